@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brelko.Engine.Core;
+
+/// <summary>
+/// Looks up the operations of a component type by name: instance methods with no parameter or with one
+/// parameter of a simple type (int, float, bool, string). Stage-data events, animation events and delayed
+/// calls reach code through here, and a name that does not exist fails at once with the type and the name.
+/// </summary>
+public static class Operations
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+
+    private static readonly Type[] ArgumentTypes = [typeof(int), typeof(float), typeof(bool), typeof(string)];
+
+    public static IReadOnlyList<MethodInfo> Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    {
+        var (t, n) = key;
+        var found = new List<MethodInfo>();
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+        {
+            foreach (var m in c.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != n || m.IsGenericMethodDefinition || m.ReturnType.IsByRef)
+                {
+                    continue;
+                }
+
+                var ps = m.GetParameters();
+                if (ps.Length == 0 || (ps.Length == 1 && ArgumentTypes.Contains(ps[0].ParameterType)))
+                {
+                    if (!found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                    {
+                        found.Add(m);
+                    }
+                }
+            }
+        }
+
+        return [.. found];
+    });
+
+    /// <summary>A caller for an operation without argument; throws with a clear message when there is none.</summary>
+    public static Action<object> Bind(Type type, string name)
+    {
+        var method = Find(type, name).FirstOrDefault(m => m.GetParameters().Length == 0)
+            ?? throw new MissingOperationException(type, name, null);
+        return target => Call(method, target, null);
+    }
+
+    /// <summary>A caller for an operation taking one argument of <paramref name="argType"/>.</summary>
+    public static Action<object, object?> Bind(Type type, string name, Type argType)
+    {
+        var method = Find(type, name).FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType == argType)
+            ?? throw new MissingOperationException(type, name, argType);
+        return (target, arg) => Call(method, target, [arg]);
+    }
+
+    public static bool Exists(Type type, string name) => Find(type, name).Count > 0;
+
+    private static void Call(MethodInfo method, object target, object?[]? args)
+    {
+        try
+        {
+            method.Invoke(target, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+}
+
+public sealed class MissingOperationException(Type type, string name, Type? argType)
+    : Exception(argType is null
+        ? $"{type.Name} has no operation '{name}' without arguments."
+        : $"{type.Name} has no operation '{name}' taking {argType.Name}.");
