@@ -4,7 +4,7 @@ using Brelko.Engine.Tweening;
 namespace Brelko.Engine.Tests.Tweening;
 
 /// <summary>A booted runtime with a tween system and one entity to move.</summary>
-internal sealed class TweenWorld
+public sealed class TweenWorld
 {
     public const float Frame = 1f / 60f;
 
@@ -45,11 +45,11 @@ internal sealed class TweenWorld
     }
 
     /// <summary>A float 0 → <paramref name="end"/> over <paramref name="duration"/>, linear, updated by hand.</summary>
-    public ValueTween Value(Box box, float end = 10f, float duration = 1f) =>
+    internal ValueTween Value(Box box, float end = 10f, float duration = 1f) =>
         Tweens.To(box, () => box.Value, v => box.Value = v, end, duration).SetEase(Ease.Linear).SetUpdate(UpdateType.Manual);
 }
 
-internal sealed class Box
+public sealed class Box
 {
     public float Value;
 }
