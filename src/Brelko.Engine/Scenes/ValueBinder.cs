@@ -161,7 +161,7 @@ internal sealed class ValueBinder
         if (type == typeof(float) || type == typeof(double))
         {
             return node.Kind == DataKind.Number
-                ? (type == typeof(float) ? (float)node.Number : node.Number)
+                ? (type == typeof(float) ? (object)(float)node.Number : node.Number)
                 : throw ctx.Error(node, $"expected a number, got {node.Describe()}.");
         }
 
