@@ -49,6 +49,11 @@ public sealed class SceneLibrary : ISceneSource
     /// <summary>The build order; every name in it must have a scene file.</summary>
     public List<string> ReadBuildOrder()
     {
+        if (!File.Exists(BuildOrderFile))
+        {
+            throw new ContentException(BuildOrderFile, 0, "the build order file is missing; it lists the scene names, the first scene first.");
+        }
+
         var node = DataNode.Load(BuildOrderFile);
         if (node.Kind != DataKind.Array)
         {
