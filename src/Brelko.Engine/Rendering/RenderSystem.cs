@@ -127,7 +127,7 @@ public sealed class RenderSystem : EngineSystem
             }
         }
 
-        Array.Sort(_sorted, 0, n, DrawableOrder.Instance);
+        SortForDrawing(_sorted, n);
         for (var i = 0; i < n; i++)
         {
             _sorted[i].Draw(view, list);
@@ -136,11 +136,26 @@ public sealed class RenderSystem : EngineSystem
         Array.Clear(_sorted, 0, n);
     }
 
-    private sealed class DrawableOrder : IComparer<IDrawable>
+    /// <summary>
+    /// Insertion sort by sorting order, then age: stable, allocation-free (the framework's sort wraps a
+    /// comparer in a new delegate per call) and fast on the nearly sorted lists one frame leaves for the next.
+    /// </summary>
+    private static void SortForDrawing(IDrawable[] items, int count)
     {
-        public static readonly DrawableOrder Instance = new();
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(items[j], item))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
 
-        public int Compare(IDrawable? a, IDrawable? b) =>
-            a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.DrawOrder.CompareTo(b.DrawOrder);
+            items[j + 1] = item;
+        }
     }
+
+    private static bool DrawsAfter(IDrawable a, IDrawable b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.DrawOrder > b.DrawOrder;
 }

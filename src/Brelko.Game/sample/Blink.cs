@@ -14,9 +14,11 @@ public sealed class Blink : Component
 
     private IEnumerator Run()
     {
+        // One wait object serves every turn, so the steady loop allocates nothing.
+        var wait = Wait.Seconds(_interval);
         while (_target is not null)
         {
-            yield return Wait.Seconds(_interval);
+            yield return wait;
             _target.SetActive(!_target.ActiveSelf);
         }
     }
