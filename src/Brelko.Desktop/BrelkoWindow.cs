@@ -78,8 +78,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         {
             if (_options.ScreenshotFile is { } file)
             {
-                _presenter.SaveScreenshot(file);
-                Log.Write($"Screenshot saved to {file}");
+                var colours = _presenter.SaveScreenshot(file);
+                Log.Write($"Screenshot saved to {file} ({colours} colours)");
             }
 
             Exit();
@@ -98,7 +98,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            var file = Path.Combine(_dataDir, "screenshots", $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             _presenter!.SaveScreenshot(file);
             Log.Write($"Screenshot saved to {file}");
         }

@@ -1,5 +1,6 @@
 using Brelko.Desktop;
 using Brelko.Engine.Core;
+using Brelko.Engine.Storage;
 
 DesktopOptions options;
 try
@@ -12,8 +13,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-var dataDir = options.DataDir ?? Environment.GetEnvironmentVariable("BRELKO_DATA_DIR")
-    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Brelko");
+var dataDir = DataFolder.Resolve(args);
 
 try
 {

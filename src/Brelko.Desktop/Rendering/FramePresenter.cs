@@ -59,17 +59,23 @@ public sealed class FramePresenter : IDisposable
         _batch.End();
     }
 
-    /// <summary>The last presented window picture, as a PNG file.</summary>
-    public void SaveScreenshot(string file)
+    /// <summary>Saves the last presented window picture as a PNG file; returns how many colours it holds.</summary>
+    public int SaveScreenshot(string file)
     {
         if (_window is null)
         {
-            return;
+            return 0;
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        using var stream = File.Create(file);
-        _window.SaveAsPng(stream, _window.Width, _window.Height);
+        using (var stream = File.Create(file))
+        {
+            _window.SaveAsPng(stream, _window.Width, _window.Height);
+        }
+
+        var pixels = new uint[_window.Width * _window.Height];
+        _window.GetData(pixels);
+        return pixels.Distinct().Count();
     }
 
     /// <summary>
