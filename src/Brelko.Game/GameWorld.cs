@@ -21,6 +21,9 @@ public sealed class GameWorldOptions
     public bool Strict { get; init; }
 }
 
+/// <summary>The content of the game as read from its folder.</summary>
+public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes);
+
 /// <summary>
 /// The composition root: reads the project settings, the assets and the build order, makes the runtime
 /// with its systems in frame order, and loads the first scene.
@@ -45,14 +48,20 @@ public sealed class GameWorld
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
-    /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
-    public static GameWorld Create(GameWorldOptions options)
+    /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
+    public static GameContent LoadContent(string? contentRoot)
     {
-        var root = Engine.Hosting.ContentRoot.Find(options.ContentRoot);
+        var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets();
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
-        var scenes = new SceneLibrary(root, types, assets, settings.Layers);
+        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
+    }
+
+    /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
+    public static GameWorld Create(GameWorldOptions options)
+    {
+        var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,

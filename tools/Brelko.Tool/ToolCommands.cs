@@ -47,14 +47,14 @@ public static class ToolCommands
 
     private static int Validate(ToolOptions options, TextWriter output)
     {
-        var world = GameWorld.Create(new GameWorldOptions { ContentRoot = options.Content });
-        var problems = world.Scenes.CheckAll();
+        var content = GameWorld.LoadContent(options.Content);
+        var problems = content.Scenes.CheckAll();
         foreach (var p in problems)
         {
             output.WriteLine(p);
         }
 
-        output.WriteLine(problems.Count == 0 ? $"Content is valid ({world.Runtime.BuildOrder.Count} scenes in the build order)." : $"{problems.Count} problem(s) found.");
+        output.WriteLine(problems.Count == 0 ? $"Content is valid ({content.Scenes.ReadBuildOrder().Count} scenes in the build order)." : $"{problems.Count} problem(s) found.");
         return problems.Count == 0 ? 0 : 1;
     }
 
