@@ -73,11 +73,32 @@ public sealed class InputSystem : EngineSystem
     /// <summary>This frame's touches, in the order the backend listed them, then those that ended.</summary>
     public IReadOnlyList<TouchPoint> Touches => _touches.Touches;
 
-    public Player GetPlayer(int id) =>
-        _players.Find(p => p.Id == id) ?? throw new ArgumentException($"{Data.File} declares no input player with id {id}.", nameof(id));
+    /// <summary>The player with this id; game code looks its players up every frame, so this allocates nothing.</summary>
+    public Player GetPlayer(int id)
+    {
+        foreach (var p in _players)
+        {
+            if (p.Id == id)
+            {
+                return p;
+            }
+        }
 
-    public Player GetPlayer(string name) =>
-        _players.Find(p => p.Name == name) ?? throw new ArgumentException($"{Data.File} declares no input player named '{name}'.", nameof(name));
+        throw new ArgumentException($"{Data.File} declares no input player with id {id}.", nameof(id));
+    }
+
+    public Player GetPlayer(string name)
+    {
+        foreach (var p in _players)
+        {
+            if (p.Name == name)
+            {
+                return p;
+            }
+        }
+
+        throw new ArgumentException($"{Data.File} declares no input player named '{name}'.", nameof(name));
+    }
 
     public Controller? GetController(ControllerType type, int id)
     {

@@ -175,6 +175,38 @@ public class PlayerReadingTests
         Assert.Contains(lines, l => l.Contains("no Keyboard map for category 0 and layout 0"));
     }
 
+    [Fact]
+    public void Steady_sampling_and_reading_allocate_nothing()
+    {
+        var rig = new InputRig(b => b.ConnectGamepad(0, InputRig.XboxPad));
+        rig.Give(rig.Hero, rig.Input.Keyboard);
+        rig.Give(rig.Hero, rig.Pad(0));
+        rig.Give(rig.Hero, rig.TouchPad);
+        rig.Input.SamplingInputSources += () => rig.TouchPad.SetAxisValue("Horizontal", 0.5f);
+        rig.Backend.Press(Key.Left);
+        rig.Backend.SetButton(0, GamepadElement.A, true);
+        rig.Backend.Touch(3, new System.Numerics.Vector2(10, 300));
+        rig.Hero.SetVibration(0, 0.5f, -1f);
+        SampleAndRead(rig, 10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SampleAndRead(rig, 100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void SampleAndRead(InputRig rig, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                rig.Input.Sample();
+                var hero = rig.Input.GetPlayer(0);
+                _ = hero.GetButtonDown(1) | hero.GetAnyButtonDown() | hero.GetButton("Jump");
+                _ = hero.GetAxisRaw(0) + rig.Input.Touches.Count;
+                rig.Input.LateFrame();
+            }
+        }
+    }
+
     private sealed class JumpRecorder : Component
     {
         public System.Text.StringBuilder InUpdate { get; } = new();
