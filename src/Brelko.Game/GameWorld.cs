@@ -4,6 +4,7 @@ using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Tweening;
 
 namespace Brelko.Game;
 
@@ -71,6 +72,9 @@ public sealed class GameWorld
             Strict = options.Strict,
         });
         runtime.AddSystem(new RenderSystem());
+
+        // After the physics, so that physics-step tweens see each world step's result.
+        runtime.AddSystem(new TweenSystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 

@@ -3,19 +3,31 @@ namespace Brelko.Engine.Tweening;
 /// <summary>
 /// A curve through keyframes, cubic Hermite between neighbouring keys, flat before the first key and after
 /// the last. Used as a tween's ease (read over times 0 to 1) and by scripts that shape a motion directly.
+/// Scene data writes one as <c>{"keys": [{"time": 0, "value": 0, "outTangent": 2}, {"time": 1, "value": 1}]}</c>.
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly Keyframe[] _keys;
+    private Keyframe[] _keys;
+
+    public AnimationCurve()
+    {
+        _keys = [];
+    }
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        // A stable sort keeps two keys at one time in the order given (a jump in the curve).
-        _keys = [.. keys.OrderBy(static k => k.Time)];
+        _keys = Sorted(keys);
     }
 
-    /// <summary>The keys in time order.</summary>
-    public IReadOnlyList<Keyframe> Keys => _keys;
+    /// <summary>The keys in time order (a copy; set them when the curve is made).</summary>
+    public Keyframe[] Keys
+    {
+        get => [.. _keys];
+        init => _keys = Sorted(value ?? []);
+    }
+
+    // A stable sort keeps two keys at one time in the order given (a jump in the curve).
+    private static Keyframe[] Sorted(Keyframe[] keys) => [.. keys.OrderBy(static k => k.Time)];
 
     public float Evaluate(float time)
     {

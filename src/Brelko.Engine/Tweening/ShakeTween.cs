@@ -15,7 +15,8 @@ internal sealed class ShakeTween : Tween
     private readonly Action<Vector2> _setter;
     private readonly Vector2[] _path;
     private readonly bool _snapping;
-    private Vector2 _applied;
+    private Vector2 _base;
+    private Vector2 _written;
 
     public ShakeTween(TweenSystem system, object target, Func<Vector2> getter, Action<Vector2> setter, ShakeSettings shake, SeededRandom random)
         : base(system, target, shake.Duration)
@@ -65,10 +66,18 @@ internal sealed class ShakeTween : Tween
             offset = new Vector2(MathF.Round(offset.X), MathF.Round(offset.Y));
         }
 
-        if (offset != _applied)
-        {
-            _setter(_getter() + offset - _applied);
-            _applied = offset;
-        }
+        // The value without the shake: kept as it was on each axis that nothing else has moved since the
+        // last write, so that the shake lands exactly back on it; read afresh on an axis that was moved.
+        var now = _getter();
+        var applied = _written - _base;
+        _base = new Vector2(now.X == _written.X ? _base.X : now.X - applied.X, now.Y == _written.Y ? _base.Y : now.Y - applied.Y);
+        _written = _base + offset;
+        _setter(_written);
+    }
+
+    private protected override void OnStart()
+    {
+        _base = _getter();
+        _written = _base;
     }
 }

@@ -34,8 +34,8 @@ public abstract class Tween
     /// <summary>What the tween animates; <see cref="TweenSystem.Kill(object, bool)"/> finds tweens by it.</summary>
     public object Target { get; }
 
-    /// <summary>An entity whose destruction ends the tween, besides its target.</summary>
-    public Entity? Link { get; private set; }
+    /// <summary>An entity or component whose destruction ends the tween, besides its target.</summary>
+    public object? Link { get; private set; }
 
     /// <summary>Seconds of one loop; for a speed-based tween known once it has started.</summary>
     public float Duration => (float)Length;
@@ -208,7 +208,7 @@ public abstract class Tween
         IsRealTime = realTime;
     }
 
-    internal void ApplyLink(Entity entity) => Link = entity;
+    internal void ApplyLink(object owner) => Link = owner;
 
     internal Action? CompleteCallback { get; set; }
 
@@ -265,7 +265,7 @@ public abstract class Tween
     }
 
     /// <summary>The target or the linked entity is gone.</summary>
-    internal virtual bool IsOrphaned() => IsGone(Target) || Link is { IsDestroyed: true };
+    internal virtual bool IsOrphaned() => IsGone(Target) || (Link is not null && IsGone(Link));
 
     private static bool IsGone(object target) => target switch
     {

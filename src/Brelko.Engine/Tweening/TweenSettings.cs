@@ -62,6 +62,15 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Ends the tween silently when <paramref name="component"/> (or its entity) is destroyed.</summary>
+    public static T SetLink<T>(this T tween, Component component)
+        where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        tween.ApplyLink(component);
+        return tween;
+    }
+
     /// <summary>Runs when the last loop ends (each time, for a tween inside a looping sequence).</summary>
     public static T OnComplete<T>(this T tween, Action? callback)
         where T : Tween

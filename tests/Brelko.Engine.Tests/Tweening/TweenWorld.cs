@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Rendering;
 using Brelko.Engine.Tweening;
 
 namespace Brelko.Engine.Tests.Tweening;
@@ -16,6 +17,7 @@ public sealed class TweenWorld
             Strict = true,
             Seed = seed,
         });
+        Runtime.AddSystem(new RenderSystem());
         Tweens = Runtime.AddSystem(new TweenSystem());
         Runtime.Boot("T");
         Entity = Runtime.CreateEntity("Mover");
