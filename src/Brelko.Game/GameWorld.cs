@@ -4,6 +4,7 @@ using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 
 namespace Brelko.Game;
@@ -56,6 +57,7 @@ public sealed class GameWorld
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets();
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
