@@ -55,6 +55,9 @@ public sealed class InputSystem : EngineSystem
 
     public InputData Data { get; }
 
+    /// <summary>Where the devices are read from.</summary>
+    public IInputBackend Backend => _backend;
+
     /// <summary>The data's players in their order, then the system player.</summary>
     public IReadOnlyList<Player> Players => _players;
 

@@ -21,6 +21,9 @@ public sealed class RecordedInputBackend : IInputBackend
     /// <summary>The scripted devices the run drives; its motor levels show what the game asked for.</summary>
     public ScriptedInputBackend Script { get; } = new();
 
+    /// <summary>Frames played so far, not counting the start.</summary>
+    public long FramesPlayed => Math.Max(0, _polls - 1);
+
     /// <summary>True once every frame of the run has been played.</summary>
     public bool Finished => _polls > Run.Frames;
 
