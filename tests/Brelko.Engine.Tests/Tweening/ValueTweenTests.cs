@@ -5,7 +5,7 @@ using Brelko.Engine.Tweening;
 namespace Brelko.Engine.Tests.Tweening;
 
 /// <summary>Loops, speed, relative moves, delays, jumps and kills of single value tweens (0 → 10 in 1 s, linear).</summary>
-public class TimelineTests
+public class ValueTweenTests
 {
     private readonly TweenWorld _world = new();
     private readonly Box _box = new();
