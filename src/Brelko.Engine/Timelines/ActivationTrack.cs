@@ -3,18 +3,19 @@ using Brelko.Engine.Core;
 namespace Brelko.Engine.Timelines;
 
 /// <summary>
-/// Keeps an entity active during its clips and inactive between them. A clip covers its start up to, not
+/// Keeps an entity active (or, naming a component, that component enabled) during its clips, and off
+/// between them. A clip covers its start up to, not
 /// including, its end; a clip that ends with the timeline also covers the end, so a figure shown to the last
 /// moment stays while the player holds the end. The track sets the entity only when its own answer changes,
-/// so code may switch the entity meanwhile.
+/// so code may switch it meanwhile.
 /// </summary>
 public sealed class ActivationTrack : TimelineTrack
 {
     private readonly (double Start, double End)[] _clips;
     private readonly double _duration;
 
-    internal ActivationTrack(string path, (double Start, double End)[] clips, double duration, int line)
-        : base(path, null, line)
+    internal ActivationTrack(string path, Type? component, (double Start, double End)[] clips, double duration, int line)
+        : base(path, component, line)
     {
         _clips = clips;
         _duration = duration;
@@ -37,9 +38,18 @@ public sealed class ActivationTrack : TimelineTrack
         return false;
     }
 
-    internal override TrackState Bind(Entity target) => new State(this, target);
+    internal override TrackState Bind(Entity target)
+    {
+        if (Component is null)
+        {
+            return new State(this, target.SetActive);
+        }
 
-    private sealed class State(ActivationTrack track, Entity entity) : TrackState
+        var component = target.GetComponent(Component)!;
+        return new State(this, on => component.Enabled = on);
+    }
+
+    private sealed class State(ActivationTrack track, Action<bool> turn) : TrackState
     {
         private bool? _shown;
 
@@ -49,7 +59,7 @@ public sealed class ActivationTrack : TimelineTrack
             if (_shown != active)
             {
                 _shown = active;
-                entity.SetActive(active);
+                turn(active);
             }
         }
 

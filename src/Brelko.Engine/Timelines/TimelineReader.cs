@@ -14,6 +14,7 @@ namespace Brelko.Engine.Timelines;
 /// { "duration": 4,
 ///   "tracks": [
 ///     { "activate": "Skull", "clips": [[0, 2.5], [3, 4]] },
+///     { "enable": "Pad/Rumble", "clips": [[1, 1.5]] },
 ///     { "position": "Skull", "space": "world", "keys": [ { "time": 0, "value": [0, -1], "ease": "OutQuad" }, { "time": 2, "value": [0, 1] } ] },
 ///     { "color": "Skull", "keys": [ { "time": 0, "value": "#ffffff" }, { "time": 1, "value": [1, 1, 1, 0] } ] },
 ///     { "alpha": "Panel", "keys": [ { "time": 3, "value": 0 }, { "time": 4, "value": 1 } ] },
@@ -26,7 +27,7 @@ namespace Brelko.Engine.Timelines;
 /// </summary>
 internal sealed class TimelineReader
 {
-    private static readonly string[] Kinds = ["activate", "position", "color", "alpha", "property", "calls"];
+    private static readonly string[] Kinds = ["activate", "enable", "position", "color", "alpha", "property", "calls"];
 
     private readonly string _file;
     private readonly ComponentTypes _types;
@@ -101,7 +102,28 @@ internal sealed class TimelineReader
                 OnlyKeys(node, place, "activate", "clips");
                 var path = PathText(target, place);
                 var clips = Clips(node["clips"] ?? throw Error(node, "an activation track needs \"clips\": [[start, end], ...].", place), place);
-                tracks.Add((clips.Length == 0 ? 0.0 : clips.Max(static c => c.End), node, duration => new ActivationTrack(path, clips, duration, node.Line)));
+                tracks.Add((clips.Length == 0 ? 0.0 : clips.Max(static c => c.End), node, duration => new ActivationTrack(path, null, clips, duration, node.Line)));
+                break;
+            }
+
+            case "enable":
+            {
+                OnlyKeys(node, place, "enable", "clips");
+                var text = PathText(target, place);
+                var slash = text.LastIndexOf('/');
+                if (slash <= 0 || slash == text.Length - 1)
+                {
+                    throw Error(target, $"\"{text}\" should read \"path/Component\", with \".\" for the player's own entity.", place);
+                }
+
+                var type = _types.Find(text[(slash + 1)..], out var problem) ?? throw Error(target, problem!, place);
+                if (type == typeof(Entity))
+                {
+                    throw Error(target, "an entity is switched by an \"activate\" track.", place);
+                }
+
+                var clips = Clips(node["clips"] ?? throw Error(node, "an enable track needs \"clips\": [[start, end], ...].", place), place);
+                tracks.Add((clips.Length == 0 ? 0.0 : clips.Max(static c => c.End), node, duration => new ActivationTrack(text[..slash], type, clips, duration, node.Line)));
                 break;
             }
 

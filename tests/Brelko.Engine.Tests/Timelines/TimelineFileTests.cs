@@ -10,6 +10,8 @@ public class TimelineFileTests
     [InlineData("""{ "tracks": [ { "activate": "Skull", "clips": [[0, 1]], "loop": true } ] }""", "unknown key \"loop\"")]
     [InlineData("""{ "tracks": [ { "alpha": "Skull", "color": "Skull", "keys": [] } ] }""", "exactly one of")]
     [InlineData("""{ "tracks": [ { "activate": "Skull", "clips": [[2, 1]] } ] }""", "0 ≤ start < end")]
+    [InlineData("""{ "tracks": [ { "enable": "Skull", "clips": [[0, 1]] } ] }""", "should read \"path/Component\"")]
+    [InlineData("""{ "tracks": [ { "enable": "./Blinker", "clips": [[0, 1]] } ] }""", "no component type named 'Blinker'")]
     [InlineData("""{ "tracks": [ { "alpha": "Skull", "keys": [] } ] }""", "at least one key")]
     [InlineData("""{ "tracks": [ { "alpha": "Skull", "keys": [ { "time": 1, "value": 0 }, { "time": 0.5, "value": 1 } ] } ] }""", "go back in time")]
     [InlineData("""{ "tracks": [ { "alpha": "Skull", "keys": [ { "time": 0, "value": 1, "ease": "InOutFlsh" } ] } ] }""", "InOutFlash")]
@@ -38,6 +40,7 @@ public class TimelineFileTests
     [Theory]
     [InlineData("""{ "tracks": [ { "activate": "Skul", "clips": [[0, 1]] } ] }""", "no entity 'Skul' from 'Director'")]
     [InlineData("""{ "tracks": [ { "alpha": "Rays", "keys": [ { "time": 0, "value": 1 } ] } ] }""", "'Director/Rays' has no SpriteRenderer")]
+    [InlineData("""{ "tracks": [ { "enable": "Rays/CutsceneProbe", "clips": [[0, 1]] } ] }""", "'Director/Rays' has no CutsceneProbe")]
     [InlineData("""{ "tracks": [ { "calls": [ { "time": 1, "call": "Skull/CutsceneProbe.Flash" } ] } ] }""", "'Director/Skull' has no CutsceneProbe")]
     public void A_scene_that_plays_a_timeline_with_a_wrong_path_fails_before_it_starts(string body, string problem)
     {

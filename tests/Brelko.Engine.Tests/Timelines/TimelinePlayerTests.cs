@@ -190,6 +190,22 @@ public class TimelinePlayerTests
     }
 
     [Fact]
+    public void An_enable_track_switches_a_component_during_its_clips()
+    {
+        using var cut = new Cutscene("""
+            { "duration": 2, "tracks": [ { "enable": "./CutsceneProbe", "clips": [[0.5, 1]] } ] }
+            """);
+        var seen = new List<bool>();
+        for (var i = 0; i < 5; i++)
+        {
+            cut.Quarters(1);
+            seen.Add(cut.Probe.Enabled);
+        }
+
+        Assert.Equal([false, true, true, false, false], seen);
+    }
+
+    [Fact]
     public void A_player_that_does_not_play_on_awake_waits_for_play()
     {
         using var cut = new Cutscene(scene: TimelineFixture.Scene.Replace("\"Timeline\": \"Cut\"", "\"Timeline\": \"Cut\", \"PlayOnAwake\": false", StringComparison.Ordinal));
