@@ -7,6 +7,7 @@ using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game;
 
@@ -67,6 +68,7 @@ public sealed class GameWorld
         var assets = LoadAssets();
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         TimelineFiles.LoadAll(root, types, assets);
+        FlashConfigPresetFiles.LoadAll(root, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
