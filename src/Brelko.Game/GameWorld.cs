@@ -1,3 +1,4 @@
+using Brelko.Engine.Animation;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
@@ -55,6 +56,8 @@ public sealed class GameWorld
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets();
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
@@ -71,6 +74,7 @@ public sealed class GameWorld
             Strict = options.Strict,
         });
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new AnimationSystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 

@@ -1,20 +1,20 @@
+using System.Reflection;
 using Brelko.Engine.Core;
 
 namespace Brelko.Engine.Animation;
 
-/// <summary>One component that answers an animation event, with the operation bound for calling.</summary>
+/// <summary>
+/// One component that answers an animation event. The operation is bound once, as a delegate on the
+/// component with the argument captured, so that calling it allocates nothing.
+/// </summary>
 internal sealed class Receiver
 {
-    private readonly Action<object>? _plain;
-    private readonly Action<object, object?>? _withArgument;
-    private readonly object? _argument;
+    private readonly Action _call;
 
-    private Receiver(Component target, Action<object>? plain, Action<object, object?>? withArgument, object? argument)
+    private Receiver(Component target, Action call)
     {
         Target = target;
-        _plain = plain;
-        _withArgument = withArgument;
-        _argument = argument;
+        _call = call;
     }
 
     public Component Target { get; }
@@ -23,47 +23,50 @@ internal sealed class Receiver
     public static Receiver? TryBind(Component component, AnimationEvent e)
     {
         var type = component.GetType();
-        if (e.Argument is null)
-        {
-            return Takes(type, e.Operation, null) ? new Receiver(component, Operations.Bind(type, e.Operation), null, null) : null;
-        }
-
-        var argType = e.Argument.GetType();
-        if (Takes(type, e.Operation, argType))
-        {
-            return new Receiver(component, null, Operations.Bind(type, e.Operation, argType), e.Argument);
-        }
+        var argument = e.Argument;
+        var method = Method(type, e.Operation, argument?.GetType());
 
         // A whole number also serves an operation that takes a float, as in stage-data events.
-        return e.Argument is int i && Takes(type, e.Operation, typeof(float))
-            ? new Receiver(component, null, Operations.Bind(type, e.Operation, typeof(float)), (float)i)
-            : null;
+        if (method is null && argument is int whole)
+        {
+            method = Method(type, e.Operation, typeof(float));
+            argument = (float)whole;
+        }
+
+        if (method is null)
+        {
+            return null;
+        }
+
+        Action call = argument switch
+        {
+            null => method.CreateDelegate<Action>(component),
+            int i => Capture(method.CreateDelegate<Action<int>>(component), i),
+            float f => Capture(method.CreateDelegate<Action<float>>(component), f),
+            bool b => Capture(method.CreateDelegate<Action<bool>>(component), b),
+            _ => Capture(method.CreateDelegate<Action<string>>(component), (string)argument),
+        };
+        return new Receiver(component, call);
     }
 
     /// <summary>Whether <paramref name="type"/> has the operation with no parameter (null) or one of <paramref name="argType"/>.</summary>
-    public static bool Takes(Type type, string operation, Type? argType)
+    public static bool Takes(Type type, string operation, Type? argType) => Method(type, operation, argType) is not null;
+
+    public void Call() => _call();
+
+    private static MethodInfo? Method(Type type, string operation, Type? argType)
     {
         foreach (var m in Operations.Find(type, operation))
         {
             var ps = m.GetParameters();
             if (argType is null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == argType)
             {
-                return true;
+                return m;
             }
         }
 
-        return false;
+        return null;
     }
 
-    public void Call()
-    {
-        if (_plain is not null)
-        {
-            _plain(Target);
-        }
-        else
-        {
-            _withArgument!(Target, _argument);
-        }
-    }
+    private static Action Capture<T>(Action<T> operation, T argument) => () => operation(argument);
 }
