@@ -19,12 +19,16 @@ internal sealed class AnimationFixture : IDisposable
 
     public AnimationFixture()
     {
-        Folder = Directory.CreateTempSubdirectory("brelko-animations-").FullName;
+        Root = Directory.CreateTempSubdirectory("brelko-animations-").FullName;
+        Folder = Directory.CreateDirectory(Path.Combine(Root, AnimationLibrary.FolderName)).FullName;
         Assets.Add("Walk", Strip("Walk", 4, 10f, loop: true));
         Assets.Add("Kick", Strip("Kick", 3, 10f, loop: false));
         Assets.Add("WalkAlt", Strip("WalkAlt", 4, 10f, loop: true));
         Assets.Add("Dot", Frame("Dot", 0));
     }
+
+    /// <summary>A content folder: animations/ here, and scenes/ when a test writes scenes.</summary>
+    public string Root { get; }
 
     public string Folder { get; }
 
@@ -94,7 +98,7 @@ internal sealed class AnimationFixture : IDisposable
 
     private static Sprite Frame(string name, int i) => new(name, Sheet, new RectInt(i * 8, 0, 8, 8), new Vector2(0.5f, 0f));
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
 /// <summary>Operations for animation events to call; every call lands in the journal.</summary>
