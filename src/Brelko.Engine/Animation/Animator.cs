@@ -15,7 +15,7 @@ public enum AnimatorUpdateMode
 
 /// <summary>
 /// Plays a controller on its entity: it sets parameters, follows transitions, runs state behaviours, fires
-/// animation events and shows the current clip on the entity's sprite renderer and property targets.
+/// animation events and shows the current clip on the entity's sprite renderer (or image) and property targets.
 /// Animators advance in the frame phase after the frame updates, in creation order. A disabled animator
 /// holds its picture and takes up where it stopped; an entity that is switched off and on starts over
 /// from the default state with the parameters at their defaults. Controllers have one layer, index 0.
@@ -140,8 +140,10 @@ public sealed class Animator : Component
 
         if (_machine.FirstReport(name))
         {
-            var what = i < 0 ? "no parameter" : $"a {_machine.Parameters[i].Type.ToString().ToLowerInvariant()} parameter, not a {type.ToString().ToLowerInvariant()}";
-            Log.Write($"{_machine.File}: the controller has {what} named '{name}' ({this}).");
+            var problem = i < 0
+                ? $"the controller has no parameter named '{name}'"
+                : $"parameter '{name}' is a {_machine.Parameters[i].Type.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}";
+            Log.Write($"{_machine.File}: {problem} ({this}).");
         }
 
         return -1;

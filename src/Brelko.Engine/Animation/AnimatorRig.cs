@@ -17,7 +17,7 @@ internal sealed class AnimatorRig
     public AnimatorRig(Animator animator, AnimationController controller, Dictionary<(Entity, TrackProperty), Vector4> rest)
     {
         var entity = animator.Entity;
-        Renderer = entity.GetComponent<SpriteRenderer>();
+        Display = entity.GetComponent<ISpriteDisplay>();
         foreach (var clip in controller.AnimationClips)
         {
             if (_clips.ContainsKey(clip))
@@ -47,14 +47,15 @@ internal sealed class AnimatorRig
         }
     }
 
-    public SpriteRenderer? Renderer { get; }
+    /// <summary>Where the frames go: the sprite renderer or image on the animator's entity.</summary>
+    public ISpriteDisplay? Display { get; }
 
     /// <summary>Puts the clip's picture and properties at <paramref name="clipTime"/> seconds into one pass.</summary>
     public void Pose(AnimationClip clip, float clipTime)
     {
-        if (clip.FrameAt(clipTime) is { } frame && Renderer is { IsDestroyed: false } renderer && renderer.Sprite != frame)
+        if (clip.FrameAt(clipTime) is { } frame && Display is { } display && display.Sprite != frame)
         {
-            renderer.Sprite = frame;
+            display.Sprite = frame;
         }
 
         var rig = _clips[clip];
@@ -155,7 +156,7 @@ internal sealed class AnimatorRig
     /// <summary>One property of one entity.</summary>
     private sealed class Binding
     {
-        private readonly SpriteRenderer? _renderer;
+        private readonly ISpriteDisplay? _display;
         private readonly Camera? _camera;
         private readonly List<ICollider> _colliders = [];
 
@@ -163,7 +164,7 @@ internal sealed class AnimatorRig
         {
             Target = target;
             Property = property;
-            _renderer = target.GetComponent<SpriteRenderer>();
+            _display = target.GetComponent<ISpriteDisplay>();
             _camera = target.GetComponent<Camera>();
             target.GetComponents(_colliders);
         }
@@ -177,7 +178,7 @@ internal sealed class AnimatorRig
 
         public string? Missing() => Property switch
         {
-            TrackProperty.Color when _renderer is null => "sprite colour",
+            TrackProperty.Color when _display is null => "sprite colour",
             TrackProperty.BackgroundColor when _camera is null => "camera background",
             TrackProperty.Collider when _colliders.Count == 0 => "colliders",
             _ => null,
@@ -187,7 +188,7 @@ internal sealed class AnimatorRig
         {
             TrackProperty.Position => new Vector4(Target.LocalPosition, 0f, 0f),
             TrackProperty.Active => Flag(Target.ActiveSelf),
-            TrackProperty.Color => Vector(_renderer!.Color),
+            TrackProperty.Color => Vector(_display!.Color),
             TrackProperty.BackgroundColor => Vector(_camera!.BackgroundColor),
             _ => Flag(_colliders[0].Enabled),
         };
@@ -218,7 +219,7 @@ internal sealed class AnimatorRig
                     Target.SetActive(v.X > 0.5f);
                     break;
                 case TrackProperty.Color:
-                    _renderer!.Color = new Color(v.X, v.Y, v.Z, v.W);
+                    _display!.Color = new Color(v.X, v.Y, v.Z, v.W);
                     break;
                 case TrackProperty.BackgroundColor:
                     _camera!.BackgroundColor = new Color(v.X, v.Y, v.Z, v.W);

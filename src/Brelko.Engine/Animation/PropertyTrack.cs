@@ -11,7 +11,7 @@ public enum TrackProperty
     /// <summary>The target entity's own active flag; switches at each key.</summary>
     Active,
 
-    /// <summary>The colour of the target's sprite renderer.</summary>
+    /// <summary>The colour of the target's sprite renderer or image.</summary>
     Color,
 
     /// <summary>The background colour of the target's camera.</summary>

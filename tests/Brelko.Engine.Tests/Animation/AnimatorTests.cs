@@ -191,6 +191,37 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Problems_met_while_playing_are_logged_once()
+    {
+        var lines = new List<string>();
+        using var listening = Log.Listen(line =>
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        });
+        _f.File("Quiet", """{ "parameters": { "Run": "bool" }, "states": { "Walk": { "sprite": "Walk", "events": [ { "time": 0, "call": "Off" } ] } } }""").Start("Quiet");
+        for (var i = 0; i < 3; i++)
+        {
+            _f.Animator.SetBool("Rnu", true);
+            _f.Animator.SetTrigger("Run");
+            _f.Step(30);
+        }
+
+        string[] mine;
+        lock (lines)
+        {
+            mine = [.. lines.Where(l => l.Contains(_f.PathOf("Quiet"), StringComparison.Ordinal))];
+        }
+
+        Assert.Equal(3, mine.Length);
+        Assert.Contains(mine, l => l.Contains("no parameter named 'Rnu'"));
+        Assert.Contains(mine, l => l.Contains("parameter 'Run' is a bool, not a trigger"));
+        Assert.Contains(mine, l => l.Contains("the event Off of clip 'Quiet/Walk' has no receiver: no component on 'Actor' has that operation"));
+    }
+
+    [Fact]
     public void An_override_plays_another_clip_in_the_same_state_and_time()
     {
         _f.File("Hero", Hero).File("Alt", """{ "clips": { "Walk": { "sprite": "WalkAlt" }, "Unused": { "sprite": "Dot" } } }""").Start("Hero");
