@@ -5,7 +5,7 @@ namespace Brelko.Engine.Animation;
 /// <summary>The properties a clip can animate besides the sprite.</summary>
 public enum TrackProperty
 {
-    /// <summary>An offset from the target's local position when the animator first ran, in world units.</summary>
+    /// <summary>An offset from the target's local position when the animator first ran, in its parent's units.</summary>
     Position,
 
     /// <summary>The target entity's own active flag; switches at each key.</summary>
