@@ -302,8 +302,14 @@ internal sealed class ControllerFileReader
             }
         }
 
-        var path = node["path"] is { } p ? Text(file, p, place) : string.Empty;
+        var p = node["path"];
+        var path = p is null ? string.Empty : Text(file, p, place);
         path = path == "." ? string.Empty : path.StartsWith("./", StringComparison.Ordinal) ? path[2..] : path;
+        if (path.Length > 0 && path.Split('/').Any(part => part is "" or "." or ".."))
+        {
+            throw new ContentException(file, p!.Line, $"\"{p.Text}\" should be the path of an entity below the animator's, such as \"Body/Glow\", or \".\" for the animator's own.", place);
+        }
+
         var propertyNode = node["property"] ?? throw new ContentException(file, node.Line, "a track needs a \"property\".", place);
         var propertyName = Text(file, propertyNode, place);
         if (!Enum.TryParse<TrackProperty>(propertyName, ignoreCase: true, out var property) || !Enum.IsDefined(property))
@@ -339,7 +345,7 @@ internal sealed class ControllerFileReader
             values.Add(TrackValue(file, value, property, place));
         }
 
-        return new PropertyTrack(path, property, times, values);
+        return new PropertyTrack(path, property, times, values, file, node.Line);
     }
 
     private static Vector4 TrackValue(string file, DataNode value, TrackProperty property, string place)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brelko.Engine.Core;
+using Brelko.Engine.Rendering;
 
 namespace Brelko.Engine.Animation;
 
@@ -28,7 +30,7 @@ public enum TrackProperty
 /// </summary>
 public sealed class PropertyTrack
 {
-    public PropertyTrack(string path, TrackProperty property, IReadOnlyList<float> times, IReadOnlyList<Vector4> values)
+    public PropertyTrack(string path, TrackProperty property, IReadOnlyList<float> times, IReadOnlyList<Vector4> values, string file = "", int line = 0)
     {
         if (times.Count == 0 || times.Count != values.Count)
         {
@@ -47,6 +49,8 @@ public sealed class PropertyTrack
         Property = property;
         Times = [.. times];
         Values = [.. values];
+        File = file;
+        Line = line;
     }
 
     public string Path { get; }
@@ -56,6 +60,20 @@ public sealed class PropertyTrack
     public IReadOnlyList<float> Times { get; }
 
     public IReadOnlyList<Vector4> Values { get; }
+
+    /// <summary>Where the track is written, for messages.</summary>
+    public string File { get; }
+
+    public int Line { get; }
+
+    /// <summary>The component the target needs for this property, or null when the entity itself is animated.</summary>
+    public Type? TargetComponent => Property switch
+    {
+        TrackProperty.Color => typeof(ISpriteDisplay),
+        TrackProperty.BackgroundColor => typeof(Camera),
+        TrackProperty.Collider => typeof(ICollider),
+        _ => null,
+    };
 
     public bool IsFlag => Property is TrackProperty.Active or TrackProperty.Collider;
 

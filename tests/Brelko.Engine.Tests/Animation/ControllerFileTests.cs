@@ -22,6 +22,7 @@ public class ControllerFileTests : IDisposable
     [InlineData("""  "states": { "A": { "clip": "Missing" } }""", "states.A.clip", "this file has no clip 'Missing'")]
     [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "active", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "cannot switch its own entity off")]
     [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "colour", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "unknown property \"colour\"")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "path": "../Lamp", "property": "active", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "should be the path of an entity below the animator's")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "B", "when": "Run" } ]""", "transitions[0]", "there is no state 'B'; the states are A")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "A", "when": "Jump" } ]""", "transitions[0]", "\"Jump\": there is no parameter 'Jump'; the parameters are Run")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "A", "when": "Run > 1" } ]""", "transitions[0]", "a bool is tested as \"Name\" or \"!Name\"")]
@@ -70,5 +71,22 @@ public class ControllerFileTests : IDisposable
 
         var e = Assert.Throws<ContentException>(() => scenes.Prepare("Typo"));
         Assert.StartsWith($"{scenes.ScenePath("Typo")}:2: Door > Animator.Controller: there is no AnimationController asset named 'Dor'", e.Message);
+    }
+
+    // The second line of each controller holds what the scene's entity cannot play.
+    [Theory]
+    [InlineData("""{ "states": { "Shut": { "length": 1, "events": [\n { "time": 0.5, "call": "Ping" } ] } } }""", "no component on 'Door' has an operation 'Ping' without arguments")]
+    [InlineData("""{ "states": { "Shut": { "length": 1, "tracks": [\n { "path": "Glow", "property": "active", "keys": [[0, true]] } ] } } }""", "there is no entity 'Glow' from 'Door'")]
+    [InlineData("""{ "states": { "Shut": { "length": 1, "tracks": [\n { "path": "Bare", "property": "color", "keys": [[0, "#FFFFFF"]] } ] } } }""", "'Door/Bare' has no ISpriteDisplay component")]
+    [InlineData("""{ "states": {\n "Shut": { "sprite": "Dot" } } }""", "'Door' has no ISpriteDisplay component")]
+    public void A_scene_checks_that_the_animators_entity_can_play_its_controller(string controller, string problem)
+    {
+        _f.File("Door", controller.Replace("\\n", "\n", StringComparison.Ordinal)).Load();
+        var scenes = new SceneLibrary(_f.Root, _f.Components, _f.Assets, new LayerTable());
+        Directory.CreateDirectory(scenes.ScenesFolder);
+        File.WriteAllText(scenes.ScenePath("Hall"), """{ "entities": [ { "name": "Door", "components": [ { "type": "Animator", "Controller": "Door" } ], "children": [ { "name": "Bare" } ] } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => scenes.Prepare("Hall"));
+        Assert.StartsWith($"{_f.PathOf("Door")}:2: {problem} (as played by Door > Animator.Controller in {scenes.ScenePath("Hall")})", e.Message);
     }
 }
