@@ -295,6 +295,12 @@ public sealed class Animator : Component
             _rig = new AnimatorRig(this, _controller!, _rest);
             _rigVersion = _controller!.Version;
             _clip = _controller.ClipOf(_state);
+
+            // A clip swapped under a running state leaves nothing behind that only the old clip animated.
+            if (_entered)
+            {
+                _rig.WriteDefaults(_clip);
+            }
         }
 
         var mark = _change;
