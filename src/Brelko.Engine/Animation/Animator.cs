@@ -29,10 +29,14 @@ public sealed class Animator : Component
     private StateBehaviour[][] _behaviours = [];
     private AnimatorState? _state;
     private AnimationClip? _clip;
+
     // Kept in double so that a state left running for hours still finds its place in the clip exactly.
     private double _time;
     private bool _entered;
     private bool _eventsFromStart;
+
+    // Goes up whenever the state, its time or the controller changes, so that an update can tell when an
+    // event or a behaviour it called has moved the animator elsewhere, and stop.
     private int _change;
     private AnimatorRig? _rig;
     private int _rigVersion;

@@ -102,7 +102,13 @@ internal sealed class ControllerFileReader
                 throw new ContentException(file, node.Line, $"\"{AnyState}\" stands for every state in transitions; give the state another name.", "states");
             }
 
-            states.Add(ReadState(file, stateName, states.Count, node, clips));
+            var state = ReadState(file, stateName, states.Count, node, clips);
+            if (states.Find(s => s.NameHash == state.NameHash) is { } twin)
+            {
+                throw new ContentException(file, node.Line, $"states '{twin.Name}' and '{stateName}' have the same name hash, so code could not tell them apart; rename one.", "states");
+            }
+
+            states.Add(state);
         }
 
         if (states.Count == 0)

@@ -25,8 +25,6 @@ public sealed class StateMachine
             _byName[s.Name] = s;
             _byHash[s.NameHash] = s;
         }
-
-        BehaviourCount = states.Sum(s => s.Behaviours.Count);
     }
 
     public string File { get; }
@@ -39,8 +37,6 @@ public sealed class StateMachine
 
     /// <summary>Tried before the current state's own transitions.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions { get; }
-
-    internal int BehaviourCount { get; }
 
     public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
