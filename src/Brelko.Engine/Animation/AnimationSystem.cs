@@ -13,8 +13,6 @@ public sealed class AnimationSystem : EngineSystem
     private bool _advancing;
     private bool _gaps;
 
-    public int Count => _animators.Count(a => a is not null) + _waiting.Count;
-
     internal void Register(Animator animator)
     {
         if (_advancing)
