@@ -1,9 +1,11 @@
+using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.UI;
 
 namespace Brelko.Game;
 
@@ -53,7 +55,7 @@ public sealed class GameWorld
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
-        var assets = LoadAssets();
+        var assets = LoadAssets(root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
@@ -71,6 +73,7 @@ public sealed class GameWorld
             Strict = options.Strict,
         });
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new UISystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 
@@ -82,10 +85,16 @@ public sealed class GameWorld
         return world;
     }
 
-    private static AssetCatalog LoadAssets()
+    private static AssetCatalog LoadAssets(string contentRoot)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
+        var art = Path.Combine(contentRoot, "art");
+        if (Directory.Exists(art))
+        {
+            ArtLibrary.Load(art).AddTo(assets);
+        }
+
         return assets;
     }
 }
