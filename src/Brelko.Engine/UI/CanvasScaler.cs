@@ -22,9 +22,11 @@ public sealed class CanvasScaler : Component
     public float ScaleFactorFor(Vector2 area)
     {
         var reference = Vector2.Max(ReferenceResolution, Vector2.One);
-        var byWidth = MathF.Log2(Math.Max(area.X, 1f) / reference.X);
-        var byHeight = MathF.Log2(Math.Max(area.Y, 1f) / reference.Y);
+        var byWidth = Math.Max(area.X, 1f) / reference.X;
+        var byHeight = Math.Max(area.Y, 1f) / reference.Y;
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, byWidth + ((byHeight - byWidth) * match));
+
+        // Written as a power of the ratio between the two, so the plain cases come out exact.
+        return match == 0f ? byWidth : match == 1f ? byHeight : byWidth * MathF.Pow(byHeight / byWidth, match);
     }
 }
