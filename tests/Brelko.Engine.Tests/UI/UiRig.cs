@@ -105,8 +105,8 @@ internal sealed class UiRig : IDisposable
     public T Get<T>(string path)
         where T : Component => Entity(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
 
-    /// <summary>Calls recorded by the Probe on the entity "Log".</summary>
-    public List<string> Calls => Get<Probe>("Log").Calls;
+    /// <summary>What the scene's events said through the Probe on the entity "Log" (its Say operation).</summary>
+    public List<string> Calls => [.. Get<Probe>("Log").Calls.Select(c => c.Replace("say ", string.Empty, StringComparison.Ordinal))];
 
     public void Frames(int count = 1)
     {
