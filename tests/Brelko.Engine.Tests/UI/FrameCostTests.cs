@@ -39,11 +39,14 @@ public class FrameCostTests
             }
         }
 
+        var canvas = rig.Get<Brelko.Engine.UI.Canvas>("Canvas");
         Frames(120);
+        Assert.Equal("B", canvas.Selected!.Name);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames(240);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("A", canvas.Selected!.Name);
 
         // The backdrop, three images and the five inked glyphs: everything was drawn while measured.
         Assert.Equal(9, list.Count);
