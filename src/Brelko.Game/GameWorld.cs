@@ -3,8 +3,11 @@ using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Timelines;
+using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
 
 namespace Brelko.Game;
@@ -21,6 +24,9 @@ public sealed class GameWorldOptions
     public int Seed { get; init; } = 1;
 
     public bool Strict { get; init; }
+
+    /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
+    public IInputBackend? Input { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -32,6 +38,9 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 /// </summary>
 public sealed class GameWorld
 {
+    /// <summary>The input bindings, in the content folder.</summary>
+    public const string InputFile = "input.json";
+
     private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
     {
         Runtime = runtime;
@@ -50,6 +59,8 @@ public sealed class GameWorld
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
+    public InputSystem Input => Runtime.RequireSystem<InputSystem>();
+
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
     {
@@ -57,6 +68,7 @@ public sealed class GameWorld
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
@@ -72,8 +84,13 @@ public sealed class GameWorld
             Seed = options.Seed,
             Strict = options.Strict,
         });
+        // Input first: every frame starts by sampling the devices.
+        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+
+        // After the physics, so that physics-step tweens see each world step's result.
+        runtime.AddSystem(new TweenSystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 
@@ -83,6 +100,13 @@ public sealed class GameWorld
         var world = Create(options);
         world.Runtime.Boot(options.StartScene ?? world.Runtime.BuildOrder[0]);
         return world;
+    }
+
+    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, InputFile);
+        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
     }
 
     private static AssetCatalog LoadAssets(string contentRoot)
