@@ -22,6 +22,9 @@ public sealed class Label : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <summary>Replaces the text; an operation so that stage-data events can write a message.</summary>
+    public void SetText(string text) => Text = text;
+
     /// <summary>The size of the text's ink box in canvas units, as it is drawn on the current canvas.</summary>
     public Vector2 PreferredSize
     {
