@@ -9,7 +9,8 @@ namespace Brelko.Engine.UI;
 /// canvas's bottom-left. Anchors (0..1 of the parent) fix a reference area; the pivot (0..1 of this rectangle)
 /// is placed at the anchored position from the matching point of that area; the size delta is what the
 /// rectangle adds to the area between its anchors (with both anchors at one point it is simply the size).
-/// The rectangle of an entity that holds the root canvas is the canvas itself.
+/// The rectangle of an entity that holds the root canvas is the canvas itself. Interface elements are
+/// placed by their rectangles alone; the entity's own position, rotation and scale play no part.
 /// </summary>
 public sealed class RectTransform : Component
 {
