@@ -41,14 +41,21 @@ public sealed class UIInputModule : Component
     /// <summary>Touches and left clicks press buttons.</summary>
     public bool PointerInput { get; set; } = true;
 
+    /// <summary>Checks the ids against the input data; a module with a wrong id says so once and stays idle.</summary>
     protected internal override void Awake()
     {
-        _input = Runtime.RequireSystem<InputSystem>();
-        _ui = Runtime.RequireSystem<UISystem>();
-        _input.GetPlayer(PlayerId);
-        RequireAction(HorizontalAction, nameof(HorizontalAction));
-        RequireAction(VerticalAction, nameof(VerticalAction));
-        RequireAction(SubmitAction, nameof(SubmitAction));
+        var input = Runtime.RequireSystem<InputSystem>();
+        var ui = Runtime.RequireSystem<UISystem>();
+        if (!input.Players.Any(p => p.Id == PlayerId))
+        {
+            throw new InvalidOperationException($"{this}: PlayerId is {PlayerId}, but {input.Data.File} has no player with that id; set it to one of {string.Join(", ", input.Data.Players.Select(p => $"{p.Id} ({p.Name})"))}.");
+        }
+
+        RequireAction(input, HorizontalAction, nameof(HorizontalAction));
+        RequireAction(input, VerticalAction, nameof(VerticalAction));
+        RequireAction(input, SubmitAction, nameof(SubmitAction));
+        _input = input;
+        _ui = ui;
     }
 
     protected internal override void OnDisable()
@@ -59,8 +66,13 @@ public sealed class UIInputModule : Component
 
     protected internal override void Update()
     {
-        var player = _input!.GetPlayer(PlayerId);
-        var count = _ui!.CopyTopFirst(ref _canvases);
+        if (_input is null || _ui is null)
+        {
+            return;
+        }
+
+        var player = _input.GetPlayer(PlayerId);
+        var count = _ui.CopyTopFirst(ref _canvases);
         try
         {
             if (NavigationStep(player) is { } direction)
@@ -211,11 +223,11 @@ public sealed class UIInputModule : Component
         return -1;
     }
 
-    private void RequireAction(int id, string field)
+    private void RequireAction(InputSystem input, int id, string field)
     {
-        if (_input!.Data.FindAction(id) is null)
+        if (input.Data.FindAction(id) is null)
         {
-            throw new InvalidOperationException($"{this}: {field} is {id}, but {_input.Data.File} has no action with that id; set it to one of {string.Join(", ", _input.Data.Actions.Select(a => $"{a.Id} ({a.Name})"))}.");
+            throw new InvalidOperationException($"{this}: {field} is {id}, but {input.Data.File} has no action with that id; set it to one of {string.Join(", ", input.Data.Actions.Select(a => $"{a.Id} ({a.Name})"))}.");
         }
     }
 }

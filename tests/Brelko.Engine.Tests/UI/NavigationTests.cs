@@ -95,4 +95,18 @@ public class NavigationTests
 
         Assert.Equal(["Top+"], rig.Calls);
     }
+
+    [Theory]
+    [InlineData(7, 6, "PlayerId is 7", "1 (Menus)")]
+    [InlineData(1, 99, "SubmitAction is 99", "6 (UISubmit)")]
+    public void A_module_with_an_id_the_input_data_lacks_says_which_field_and_what_it_could_be(int player, int submit, string named, string offered)
+    {
+        var module = $$"""{ "type": "UIInputModule", "PlayerId": {{player}}, "HorizontalAction": 4, "VerticalAction": 5, "SubmitAction": {{submit}} }""";
+
+        var e = Assert.Throws<InvalidOperationException>(() => new UiRig($$"""{ "entities": [ { "name": "Module", "components": [ {{module}} ] } ] }"""));
+
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+        Assert.Contains(offered, e.Message, StringComparison.Ordinal);
+        Assert.Contains("'Module'", e.Message, StringComparison.Ordinal);
+    }
 }
