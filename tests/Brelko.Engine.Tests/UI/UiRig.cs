@@ -87,7 +87,15 @@ internal sealed class UiRig : IDisposable
         var menus = Input.GetPlayer(MenuPlayer);
         menus.AddController(Input.Keyboard, removeFromOtherPlayers: false);
         menus.LoadMap(ControllerType.Keyboard, Input.Keyboard.Id, 0, 0);
-        Runtime.Boot("Ui");
+        try
+        {
+            Runtime.Boot("Ui");
+        }
+        catch
+        {
+            _fixture.Dispose();
+            throw;
+        }
     }
 
     public Runtime Runtime { get; }
