@@ -1,6 +1,7 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Tweening;
+using Brelko.Engine.UI;
 
 namespace Brelko.Game.Tests.Effects;
 
@@ -9,7 +10,7 @@ internal sealed class EffectsWorld
 {
     public const float Frame = 1f / 60f;
 
-    public EffectsWorld(Action<Runtime, Scene>? build = null)
+    public EffectsWorld(Action<Runtime, Scene>? build = null, bool ui = false)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -19,6 +20,11 @@ internal sealed class EffectsWorld
         });
         Runtime.AddSystem(new RenderSystem());
         Tweens = Runtime.AddSystem(new TweenSystem());
+        if (ui)
+        {
+            Runtime.AddSystem(new UISystem());
+        }
+
         Runtime.Boot("Effects");
     }
 

@@ -3,6 +3,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Routines;
 using Brelko.Engine.Tweening;
+using Brelko.Engine.UI;
 
 namespace Brelko.Game.Presentation.Effects;
 
@@ -22,6 +23,14 @@ public static class ExtM
     /// </summary>
     public static void FlashSprite(SpriteRenderer sr, float time, int loops, Color color, Action? action = null) =>
         sr.TweenColor(color, time).SetEase(Ease.Linear).SetLoops(loops, LoopType.Yoyo).OnComplete(action);
+
+    /// <summary>Shows or hides a panel: fully opaque, catching the pointer and usable, or the opposite.</summary>
+    public static void SetCanvas(this CanvasGroup c, bool active)
+    {
+        c.Alpha = active ? 1f : 0f;
+        c.BlocksRaycasts = active;
+        c.Interactable = active;
+    }
 
     /// <summary>A new texture of the same size, upside down: pixel (x, y) lands at (x, height − 1 − y).</summary>
     public static Texture FlipTexture(Texture original)
