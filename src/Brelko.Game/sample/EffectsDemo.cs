@@ -1,6 +1,7 @@
 using System.Collections;
 using Brelko.Engine.Core;
 using Brelko.Engine.Routines;
+using Brelko.Engine.UI;
 using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Sample;
@@ -12,12 +13,14 @@ public sealed class EffectsDemo : Component
     public FlashColor? _boss;
     public FlashScreen? _flashScreen;
     public CameraController? _camera;
+    public CanvasGroup? _panel;
 
     protected override void Start() => StartRoutine(Run());
 
     private IEnumerator Run()
     {
         var beat = Wait.Seconds(1f);
+        _panel?.SetCanvas(false);
         while (true)
         {
             yield return beat;
@@ -32,7 +35,9 @@ public sealed class EffectsDemo : Component
             _camera?.EndFade(EndMoveSceneTo.Right, null);
             yield return beat;
             _hero?.Flash();
+            _panel?.SetCanvas(true);
             yield return Wait.Seconds(3f);
+            _panel?.SetCanvas(false);
         }
     }
 }
