@@ -178,6 +178,7 @@ public class FlashSpriteRendererTests
         world.Frames(1);
         Assert.Equal((Color.Red.R, Color.Red.G), (mini.Color.R, mini.Color.G));
         Assert.Equal(Color.White, normal.Color);
+        Assert.Same(mini, flasher.SpriteRenderer);
     }
 
     [Fact]
