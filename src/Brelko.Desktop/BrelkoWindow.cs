@@ -1,0 +1,169 @@
+using Brelko.Desktop.Input;
+using Brelko.Desktop.Rendering;
+using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
+using Log = Brelko.Engine.Core.Log;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+using Brelko.Engine.Rendering;
+using Brelko.Game;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Brelko.Desktop;
+
+/// <summary>
+/// The game's window: a portrait frame, resizable, with full screen on Alt+Enter or F11 and a screenshot on F12.
+/// Updates run at a fixed 1/60 s so the window plays exactly as the headless runner does.
+/// </summary>
+public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly string _dataDir;
+    private readonly DrawList _drawList = new();
+    private GameWorld? _world;
+    private FramePresenter? _presenter;
+    private KeyboardState _previousKeys;
+    private int _frames;
+    private InputRecorder? _recorder;
+    private string _startScene = string.Empty;
+    private int _seed = RecordedRun.DefaultSeed;
+
+    public BrelkoWindow(DesktopOptions options, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        Window.AllowUserResizing = true;
+        Window.Title = "Brelko";
+        IsMouseVisible = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _presenter = new FramePresenter(GraphicsDevice);
+        var input = CreateInput(out var scene);
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input });
+        _startScene = _world.Runtime.CurrentScene.Name;
+        Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleWindowKeys();
+        try
+        {
+            _world!.Runtime.Frame(FrameSeconds);
+        }
+        catch (Engine.Data.ContentException e)
+        {
+            // A broken scene file leaves the current scene running; the log says what to fix.
+            Log.Write($"Scene load failed: {e.Message}");
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _world!.Render.Render(_drawList);
+        _presenter!.Present(_drawList);
+        base.Draw(gameTime);
+
+        _frames++;
+        if (_options.Frames > 0 && _frames >= _options.Frames)
+        {
+            if (_options.ScreenshotFile is { } file)
+            {
+                var colours = _presenter.SaveScreenshot(file);
+                Log.Write($"Screenshot saved to {file} ({colours} colours)");
+            }
+
+            Exit();
+        }
+    }
+
+    /// <summary>The devices, or a recorded run played instead of them; wrapped in a recorder with --record.</summary>
+    private IInputBackend CreateInput(out string? scene)
+    {
+        IInputBackend input;
+        scene = _options.Scene;
+        if (_options.InputFile is { } file)
+        {
+            var run = RecordedRun.Load(file);
+            scene = run.StartScene(_options.Scene);
+            _seed = run.Seed;
+            input = new RecordedInputBackend(run);
+            Log.Write($"Playing the recorded run {file} ({run.Frames} frames) instead of the devices.");
+        }
+        else
+        {
+            input = new MonoGameInputBackend(Window, p => FramePresenter.WindowToVirtual(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+        }
+
+        if (_options.RecordFile is not null)
+        {
+            input = _recorder = new InputRecorder(input);
+        }
+
+        return input;
+    }
+
+    /// <summary>A pad left rumbling while the player is in another window would only annoy.</summary>
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _world?.Input.StopAllVibration();
+        base.OnDeactivated(sender, args);
+    }
+
+    private void SaveRecording()
+    {
+        if (_recorder is null || _options.RecordFile is not { } file)
+        {
+            return;
+        }
+
+        _recorder.ToRun(_startScene, _seed).Save(file);
+        Log.Write($"Recorded {_recorder.Frames} frames of input to {file}");
+        _recorder = null;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_previousKeys.IsKeyDown(k);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+        {
+            _graphics.ToggleFullScreen();
+        }
+
+        if (Pressed(Keys.F12))
+        {
+            var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            _presenter!.SaveScreenshot(file);
+            Log.Write($"Screenshot saved to {file}");
+        }
+
+        _previousKeys = keys;
+    }
+
+    protected override void UnloadContent()
+    {
+        _world?.Runtime.Shutdown();
+        SaveRecording();
+        _presenter?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Brelko.Engine.Data;
+using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
+using Brelko.Game;
+
+namespace Brelko.Tool;
+
+/// <summary>The developers' and modders' commands: check content, run a scene headless, and more.</summary>
+public static class ToolCommands
+{
+    public const string Usage = """
+        Usage: Brelko.Tool COMMAND [options]
+          validate [--content DIR]                       check every content file; exit 1 on any problem
+          run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
+                                                         run a scene headless at 60 frames per second;
+                                                         --input plays a recorded run (its scene and
+                                                         length unless given)
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0)
+        {
+            error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            var options = ToolOptions.Parse(args[1..]);
+            return args[0] switch
+            {
+                "validate" => Validate(options, output),
+                "run" => RunScene(options, output),
+                _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static int Validate(ToolOptions options, TextWriter output)
+    {
+        var content = GameWorld.LoadContent(options.Content);
+        var problems = content.Scenes.CheckAll();
+        try
+        {
+            GameWorld.LoadInputData(content.Root);
+        }
+        catch (InputDataException e)
+        {
+            problems.Add(e.Message);
+        }
+
+        foreach (var p in problems)
+        {
+            output.WriteLine(p);
+        }
+
+        output.WriteLine(problems.Count == 0 ? $"Content is valid ({content.Scenes.ReadBuildOrder().Count} scenes in the build order)." : $"{problems.Count} problem(s) found.");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int RunScene(ToolOptions options, TextWriter output)
+    {
+        if (options.Input is { } file)
+        {
+            return Replay(options, RecordedRun.Load(file), output);
+        }
+
+        var scene = options.Scene ?? throw new ArgumentException("run needs --scene NAME.");
+        if (options.Frames <= 0)
+        {
+            throw new ArgumentException("run needs --frames N.");
+        }
+
+        var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Strict = true });
+        new HeadlessRunner(world.Runtime).Run(options.Frames);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames of '{scene}'; now in '{world.Runtime.CurrentScene.Name}'."));
+        PrintHash(options, world, output);
+        return 0;
+    }
+
+    private static int Replay(ToolOptions options, RecordedRun run, TextWriter output)
+    {
+        var scene = run.StartScene(options.Scene);
+        var replay = new RecordedInputBackend(run);
+        var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Seed = run.Seed, Strict = true, Input = replay });
+        var runner = new HeadlessRunner(world.Runtime);
+        if (options.Frames > 0)
+        {
+            runner.Run(options.Frames);
+        }
+        else
+        {
+            runner.Replay(replay);
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {runner.FramesRun} frames of '{scene}' from {run.File} ({run.Frames} recorded); now in '{world.Runtime.CurrentScene.Name}'."));
+        PrintHash(options, world, output);
+        return 0;
+    }
+
+    private static void PrintHash(ToolOptions options, GameWorld world, TextWriter output)
+    {
+        if (options.Hash)
+        {
+            output.WriteLine($"hash {WorldHash.Of(world.Runtime)}");
+        }
+    }
+}
