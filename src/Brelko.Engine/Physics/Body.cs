@@ -25,7 +25,8 @@ public sealed class Body : Component
     /// <summary>The Aether body, present while the component is enabled on an active entity.</summary>
     internal AetherBody? Native { get; private set; }
 
-    internal PhysicsSystem? System { get; private set; }
+    /// <summary>The world the body is in while it is enabled.</summary>
+    internal PhysicsWorld? World { get; private set; }
 
     /// <summary>The colliders whose shapes this body carries, in the order they attached.</summary>
     internal List<Collider> Colliders { get; } = [];
@@ -214,24 +215,40 @@ public sealed class Body : Component
 
     protected internal override void OnEnable()
     {
-        System = PhysicsSystem.Of(this);
-        Native = CreateNative(System.Settings.ContinuousCollision);
-        FrozenPosition = Entity.Position;
-        System.AddBody(this);
+        Join(PhysicsSystem.Of(this).World);
         Entity.TransformChanged += _onTransformChanged ??= OnTransformChanged;
     }
 
     protected internal override void OnDisable()
     {
         Entity.TransformChanged -= _onTransformChanged;
+        Leave();
+    }
+
+    /// <summary>Makes the Aether body from the settings kept here and puts it into <paramref name="world"/>.</summary>
+    internal void Join(PhysicsWorld world)
+    {
+        World = world;
+        PoseDirty = false;
+        Native = CreateNative(world.System.Settings.ContinuousCollision);
+        FrozenPosition = Entity.Position;
+        world.AddBody(this);
+    }
+
+    /// <summary>Takes the body out of its world, keeping its velocity for a later return.</summary>
+    internal void Leave()
+    {
         _velocity = Velocity;
         _angularVelocity = AngularVelocity;
         var native = Native!;
 
         // Gone before the colliders look for a body again, so they pass over this one.
         Native = null;
-        System!.RemoveBody(this, native);
+        World!.RemoveBody(this, native);
+        World = null;
         PendingForce = Vector2.Zero;
+        StepVelocity = Vector2.Zero;
+        StepAngularVelocity = 0f;
     }
 
     /// <summary>Sets the mass the game asked for; Aether would derive it from the shapes' areas.</summary>
@@ -330,10 +347,10 @@ public sealed class Body : Component
 
     private void OnTransformChanged(Entity entity)
     {
-        if (!PoseDirty)
+        if (!PoseDirty && World is not null)
         {
             PoseDirty = true;
-            System!.MarkDirty(this);
+            World.MarkDirty(this);
         }
     }
 

@@ -69,7 +69,8 @@ public abstract class Collider : Component
     /// <summary>The body this collider belongs to; null for a static collider.</summary>
     public Body? AttachedBody { get; private set; }
 
-    internal PhysicsSystem? System { get; private set; }
+    /// <summary>The world the collider is in while it is enabled.</summary>
+    internal PhysicsWorld? World { get; private set; }
 
     internal IReadOnlyList<Fixture> Fixtures => _fixtures;
 
@@ -98,20 +99,32 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        System = PhysicsSystem.Of(this);
-        Generation++;
-        InWorld = true;
-        System.AddCollider(this);
-        Attach();
+        Join(PhysicsSystem.Of(this).World);
         Entity.TransformChanged += _onTransformChanged ??= OnTransformChanged;
     }
 
     protected internal override void OnDisable()
     {
         Entity.TransformChanged -= _onTransformChanged;
+        Leave();
+    }
+
+    internal void Join(PhysicsWorld world)
+    {
+        World = world;
+        PoseDirty = false;
+        Generation++;
+        InWorld = true;
+        world.AddCollider(this);
+        Attach();
+    }
+
+    internal void Leave()
+    {
         Detach();
         InWorld = false;
-        System!.RemoveCollider(this);
+        World!.RemoveCollider(this);
+        World = null;
     }
 
     /// <summary>Finds the body to belong to and puts the shapes on it, or on a static body of its own.</summary>
@@ -131,7 +144,7 @@ public abstract class Collider : Component
             if (_ownStatic is null)
             {
                 _ownStatic = new AetherBody { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static, Tag = this };
-                System!.World.Add(_ownStatic);
+                World!.Native.Add(_ownStatic);
             }
 
             PlaceOwnStatic();
@@ -188,7 +201,7 @@ public abstract class Collider : Component
             if (f.CollisionCategories != CategoryOf(layer))
             {
                 f.CollisionCategories = CategoryOf(layer);
-                f.CollidesWith = (Category)System!.Matrix.MaskOf(layer);
+                f.CollidesWith = (Category)World!.System.Matrix.MaskOf(layer);
             }
         }
     }
@@ -211,7 +224,7 @@ public abstract class Collider : Component
             f.Friction = surface.Friction;
             f.Restitution = surface.Bounciness;
             f.CollisionCategories = CategoryOf(layer);
-            f.CollidesWith = (Category)System!.Matrix.MaskOf(layer);
+            f.CollidesWith = (Category)World!.System.Matrix.MaskOf(layer);
             _fixtures.Add(f);
         }
 
@@ -265,9 +278,10 @@ public abstract class Collider : Component
     {
         for (var e = Entity; e is not null; e = e.Parent)
         {
-            foreach (var c in e.Components)
+            var components = e.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Body { InWorld: true } body)
+                if (components[i] is Body { InWorld: true } body)
                 {
                     return body;
                 }
@@ -284,17 +298,17 @@ public abstract class Collider : Component
     {
         if (_ownStatic is not null)
         {
-            System!.World.Remove(_ownStatic);
+            World!.Native.Remove(_ownStatic);
             _ownStatic = null;
         }
     }
 
     private void OnTransformChanged(Entity entity)
     {
-        if (!PoseDirty)
+        if (!PoseDirty && World is not null)
         {
             PoseDirty = true;
-            System!.MarkDirty(this);
+            World.MarkDirty(this);
         }
     }
 

@@ -101,6 +101,13 @@ internal sealed class ContactTracker
         _touching.RemoveAll(static p => !p.Reported);
     }
 
+    /// <summary>Ends every contact: the world is closing.</summary>
+    public void EndAll()
+    {
+        _fresh.Clear();
+        Report();
+    }
+
     private void Begin(int index)
     {
         var pair = _fresh[index];

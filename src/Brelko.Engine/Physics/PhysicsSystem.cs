@@ -1,383 +1,111 @@
 using System.Numerics;
 using Brelko.Engine.Core;
-using nkast.Aether.Physics2D.Dynamics;
-using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Brelko.Engine.Physics;
 
 /// <summary>
-/// The physics world of the runtime: one Aether world for the bodies of every scene, persistent ones included.
-/// Each physics step, after the components' physics hooks, it
-/// <list type="number">
-/// <item>brings the world up to date with code: moved entities move their bodies (a kinematic body travels
-/// there with a velocity so it pushes and carries; anything else teleports), layer changes re-filter colliders;</item>
-/// <item>applies scaled gravity and the forces added since the last step, and holds frozen axes;</item>
-/// <item>steps Aether by the fixed step with fixed iteration counts;</item>
-/// <item>moves the entities of the bodies, parents before children;</item>
-/// <item>reports contacts (<see cref="Component.OnTriggerEnter"/> and the rest) in creation order of the colliders.</item>
-/// </list>
-/// Queries see colliders as they are now and bodies where the last step left them.
+/// The physics of the runtime: the settings, the world gravity, the layer collision matrix and one
+/// <see cref="PhysicsWorld"/> for the current scene, stepped in every physics step after the components'
+/// physics hooks. When a scene is replaced its world goes with it; bodies and colliders of entities that
+/// survive the load move into the next scene's world. Add it to the runtime before the tween system, so that
+/// physics-step tweens see each step's result.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
-    private const float PositionTolerance = 1e-5f;
-    private const float AngleTolerance = 1e-3f;
-
-    private readonly World _world;
-    private readonly ContactTracker _contacts;
-    private readonly KinematicTriggerScan _kinematicTriggers;
-    private readonly PhysicsQueries _queries;
-    private readonly List<Body> _bodies = [];
-    private readonly List<Collider> _colliders = [];
-    private readonly List<Body> _dirtyBodies = [];
-    private readonly List<Collider> _dirtyColliders = [];
-    private readonly List<Body> _carried = [];
-    private readonly List<Collider> _scratch = [];
-    private SolverIterations _iterations;
+    private readonly List<Body> _movingBodies = [];
+    private readonly List<Collider> _movingColliders = [];
+    private PhysicsWorld? _world;
     private LayerCollisionMatrix? _matrix;
 
     public PhysicsSystem(PhysicsSettings? settings = null)
     {
         Settings = settings ?? new PhysicsSettings();
         Gravity = Settings.Gravity;
-
-        // Gravity is applied per body so that each can scale it.
-        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
-        _iterations = new SolverIterations
-        {
-            VelocityIterations = Settings.VelocityIterations,
-            PositionIterations = Settings.PositionIterations,
-            TOIVelocityIterations = Settings.VelocityIterations,
-            TOIPositionIterations = 20,
-            AutoClearForces = true,
-        };
-        _contacts = new ContactTracker(this, new ContactRules(_world.ContactManager));
-        _kinematicTriggers = new KinematicTriggerScan(_contacts);
-        _queries = new PhysicsQueries(_world, Settings);
     }
 
     public PhysicsSettings Settings { get; }
 
-    /// <summary>World gravity in units per second squared; change it at any time, for example to (0, 9.81) to fall up.</summary>
+    /// <summary>
+    /// World gravity in units per second squared, for every body of every scene; change it at any time,
+    /// for example to (0, 9.81) to fall up. It stays as set across scene loads.
+    /// </summary>
     public Vector2 Gravity { get; set; }
 
     public LayerCollisionMatrix Matrix => _matrix ??= new LayerCollisionMatrix(Runtime.Layers, Settings.IgnoredLayerPairs);
 
-    /// <summary>Bodies in the world now.</summary>
-    public int BodyCount => _bodies.Count;
-
-    internal World World => _world;
+    /// <summary>The world of the current scene.</summary>
+    public PhysicsWorld World => _world ??= Open(Runtime.CurrentScene);
 
     internal bool Strict => Runtime.Strict;
 
-    // ---- queries ----
+    // ---- queries of the current scene's world ----
 
-    /// <summary>
-    /// Fills <paramref name="results"/> (cleared first) with the colliders on <paramref name="layerMask"/> that
-    /// overlap the unrotated box, in creation order; returns their number.
-    /// </summary>
-    public int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<Collider> results)
-    {
-        PrepareQuery();
-        results.Clear();
-        results.AddRange(_queries.OverlapBox(center, size, layerMask));
-        return results.Count;
-    }
+    /// <inheritdoc cref="PhysicsWorld.OverlapBox(Vector2, Vector2, int, List{Collider})"/>
+    public int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<Collider> results) => World.OverlapBox(center, size, layerMask, results);
 
-    /// <summary>As the list form, writing at most <c>results.Length</c> colliders into the array.</summary>
-    public int OverlapBox(Vector2 center, Vector2 size, int layerMask, Collider[] results)
-    {
-        PrepareQuery();
-        var found = _queries.OverlapBox(center, size, layerMask);
-        var n = Math.Min(found.Count, results.Length);
-        found.CopyTo(0, results, 0, n);
-        return n;
-    }
+    /// <inheritdoc cref="PhysicsWorld.OverlapBox(Vector2, Vector2, int, Collider[])"/>
+    public int OverlapBox(Vector2 center, Vector2 size, int layerMask, Collider[] results) => World.OverlapBox(center, size, layerMask, results);
+
+    /// <inheritdoc cref="PhysicsWorld.OverlapBox(Vector2, Vector2, int)"/>
+    public Collider? OverlapBox(Vector2 center, Vector2 size, int layerMask) => World.OverlapBox(center, size, layerMask);
 
     /// <summary>The closest collider on <paramref name="layerMask"/> (default: the settings' ray layers) hit by the ray.</summary>
-    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int? layerMask = null)
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int? layerMask = null) =>
+        World.Raycast(origin, direction, distance, layerMask ?? Settings.DefaultRaycastLayers);
+
+    /// <inheritdoc cref="PhysicsWorld.RaycastAll"/>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results) =>
+        World.RaycastAll(origin, direction, distance, layerMask, results);
+
+    // ---- the frame loop ----
+
+    protected internal override void PhysicsStep() => _world?.Step(Runtime.Time.FixedDeltaTime);
+
+    protected internal override void SceneUnloaded(Scene scene)
     {
-        PrepareQuery();
-        return _queries.Raycast(origin, direction, distance, layerMask ?? Settings.DefaultRaycastLayers);
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider hit, closest first; returns their number.</summary>
-    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
-    {
-        PrepareQuery();
-        results.Clear();
-        results.AddRange(_queries.RaycastAll(origin, direction, distance, layerMask));
-        return results.Count;
-    }
-
-    // ---- the step ----
-
-    protected internal override void PhysicsStep()
-    {
-        var dt = Runtime.Time.FixedDeltaTime;
-        SyncColliders();
-        SyncBodies(dt);
-        ApplyForces();
-        _world.Step(dt, ref _iterations);
-        _contacts.CollectWorld(_world);
-        _kinematicTriggers.Collect(_world, _bodies);
-        EndCarries();
-        WriteBack();
-        _contacts.Report();
-    }
-
-    // ---- registration, called by the components ----
-
-    internal static PhysicsSystem Of(Component component) =>
-        component.Runtime.GetSystem<PhysicsSystem>()
-        ?? throw new InvalidOperationException($"{component} needs the physics system: add it to the runtime with runtime.AddSystem(new PhysicsSystem(settings)).");
-
-    internal void AddBody(Body body)
-    {
-        _world.Add(body.Native!);
-        _bodies.Add(body);
-
-        // Colliders below that belonged to an outer body, or were static, now belong to this one.
-        _scratch.Clear();
-        body.Entity.GetComponentsInChildren(_scratch);
-        foreach (var c in _scratch)
-        {
-            if (c.InWorld)
-            {
-                c.SyncPose();
-            }
-        }
-
-        _scratch.Clear();
-        body.ApplyMass();
-    }
-
-    internal void RemoveBody(Body body, AetherBody native)
-    {
-        _bodies.Remove(body);
-        _carried.Remove(body);
-        _scratch.Clear();
-        _scratch.AddRange(body.Colliders);
-        foreach (var c in _scratch)
-        {
-            // A collider that is going away with its entity just leaves; the others find their new body now.
-            if (c.Entity.ActiveInHierarchy && !c.Entity.DestroyStarted)
-            {
-                c.Attach();
-            }
-            else
-            {
-                c.Detach();
-            }
-        }
-
-        _scratch.Clear();
-        _world.Remove(native);
-    }
-
-    internal void AddCollider(Collider collider) => _colliders.Add(collider);
-
-    internal void RemoveCollider(Collider collider) => _colliders.Remove(collider);
-
-    internal void MarkDirty(Body body) => _dirtyBodies.Add(body);
-
-    internal void MarkDirty(Collider collider) => _dirtyColliders.Add(collider);
-
-    // ---- steps of the step ----
-
-    private void PrepareQuery() => SyncColliders();
-
-    private void SyncColliders()
-    {
-        for (var i = 0; i < _dirtyColliders.Count; i++)
-        {
-            _dirtyColliders[i].SyncPose();
-        }
-
-        _dirtyColliders.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].SyncLayer();
-        }
-    }
-
-    private void SyncBodies(float dt)
-    {
-        // Kinematic bodies first, so that a body riding one knows how far it goes.
-        for (var i = 0; i < _dirtyBodies.Count; i++)
-        {
-            if (_dirtyBodies[i].BodyType == BodyType.Kinematic)
-            {
-                SyncBody(_dirtyBodies[i], dt);
-            }
-        }
-
-        for (var i = 0; i < _dirtyBodies.Count; i++)
-        {
-            if (_dirtyBodies[i].PoseDirty)
-            {
-                SyncBody(_dirtyBodies[i], dt);
-            }
-        }
-
-        _dirtyBodies.Clear();
-    }
-
-    private void SyncBody(Body body, float dt)
-    {
-        body.PoseDirty = false;
-        var native = body.Native;
-        if (native is null)
+        if (_world is null || _world.Scene != scene)
         {
             return;
         }
 
-        var delta = body.Entity.Position - PhysicsUnits.ToEngine(native.Position);
-        var turn = DeltaAngle(PhysicsUnits.ToDegrees(native.Rotation), body.Entity.Rotation);
-        if (delta.LengthSquared() < PositionTolerance * PositionTolerance && MathF.Abs(turn) < AngleTolerance)
+        // Only the members of surviving entities are still in the world; they leave it before it closes.
+        _world.Close(_movingBodies, _movingColliders);
+        foreach (var c in _movingColliders)
         {
-            return;
+            c.Leave();
         }
 
-        if (body.Simulated && body.BodyType == BodyType.Kinematic && delta.Length() <= Settings.KinematicTeleportDistance && MathF.Abs(turn) < 90f)
+        foreach (var b in _movingBodies)
         {
-            Carry(body, delta / dt, turn / dt);
-            return;
+            b.Leave();
         }
 
-        if (body.Simulated && body.BodyType == BodyType.Dynamic && MathF.Abs(turn) < AngleTolerance && CarrierOf(body) is { } carrier
-            && Vector2.DistanceSquared(delta, carrier.StepVelocity * dt) < PositionTolerance * PositionTolerance)
-        {
-            // Moved only because the kinematic body it rides moved: it travels along instead of jumping, so the two stay at rest on each other.
-            body.FrozenPosition += delta;
-            Carry(body, carrier.StepVelocity, 0f);
-            return;
-        }
-
-        body.Teleport();
+        _world = null;
     }
 
-    private void Carry(Body body, Vector2 velocity, float angularVelocity)
+    protected internal override void SceneCreated(Scene scene)
     {
-        var native = body.Native!;
-        body.StepVelocity = velocity;
-        body.StepAngularVelocity = angularVelocity;
-        native.LinearVelocity += PhysicsUnits.ToAether(velocity);
-        native.AngularVelocity += PhysicsUnits.ToRadians(angularVelocity);
-        _carried.Add(body);
-    }
-
-    private static Body? CarrierOf(Body body)
-    {
-        for (var e = body.Entity.Parent; e is not null; e = e.Parent)
+        _world = Open(scene);
+        foreach (var b in _movingBodies)
         {
-            if (e.GetComponent<Body>() is { InWorld: true } b)
-            {
-                return b.BodyType == BodyType.Kinematic && b.StepVelocity != Vector2.Zero && b.StepAngularVelocity == 0f ? b : null;
-            }
+            b.Join(_world);
         }
 
-        return null;
-    }
-
-    private void ApplyForces()
-    {
-        for (var i = 0; i < _bodies.Count; i++)
+        foreach (var c in _movingColliders)
         {
-            var body = _bodies[i];
-            if (body.BodyType != BodyType.Dynamic || !body.Simulated)
-            {
-                body.PendingForce = Vector2.Zero;
-                continue;
-            }
-
-            var force = body.PendingForce + (Gravity * (body.GravityScale * body.Mass));
-            body.PendingForce = Vector2.Zero;
-            if (body.IsFrozen(BodyConstraints.FreezePositionX))
-            {
-                force.X = 0f;
-            }
-
-            if (body.IsFrozen(BodyConstraints.FreezePositionY))
-            {
-                force.Y = 0f;
-            }
-
-            if (force != Vector2.Zero)
-            {
-                body.Native!.ApplyForce(PhysicsUnits.ToAether(force));
-            }
-
-            body.ClearFrozenVelocity();
-        }
-    }
-
-    private void EndCarries()
-    {
-        for (var i = 0; i < _carried.Count; i++)
-        {
-            var body = _carried[i];
-            var native = body.Native!;
-            native.LinearVelocity -= PhysicsUnits.ToAether(body.StepVelocity);
-            native.AngularVelocity -= PhysicsUnits.ToRadians(body.StepAngularVelocity);
-            body.StepVelocity = Vector2.Zero;
-            body.StepAngularVelocity = 0f;
+            c.Join(_world);
         }
 
-        _carried.Clear();
+        _movingBodies.Clear();
+        _movingColliders.Clear();
     }
 
-    private void WriteBack()
+    internal static PhysicsSystem Of(Component component) => component.Runtime.Physics();
+
+    private PhysicsWorld Open(Scene scene)
     {
-        // Parents first: a child's local position is then taken against where its parent ended up.
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].Depth = DepthOf(_bodies[i].Entity);
-        }
-
-        StableSort.Insertion(_bodies, static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.CreationIndex.CompareTo(b.CreationIndex));
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.BodyType == BodyType.Static || !body.Simulated)
-            {
-                continue;
-            }
-
-            body.RestoreFrozenPosition();
-            body.ClearFrozenVelocity();
-            var native = body.Native!;
-            var position = PhysicsUnits.ToEngine(native.Position);
-            var rotation = PhysicsUnits.ToDegrees(native.Rotation);
-            var entity = body.Entity;
-            if (Vector2.DistanceSquared(position, entity.Position) >= PositionTolerance * PositionTolerance
-                || MathF.Abs(DeltaAngle(entity.Rotation, rotation)) >= AngleTolerance)
-            {
-                entity.SetPositionFromPhysics(position, entity.Rotation + DeltaAngle(entity.Rotation, rotation));
-            }
-        }
-    }
-
-    private static int DepthOf(Entity entity)
-    {
-        var depth = 0;
-        for (var e = entity.Parent; e is not null; e = e.Parent)
-        {
-            depth++;
-        }
-
-        return depth;
-    }
-
-    /// <summary>The signed turn from <paramref name="from"/> to <paramref name="to"/>, in degrees from -180 to 180.</summary>
-    private static float DeltaAngle(float from, float to)
-    {
-        var d = (to - from) % 360f;
-        return d switch
-        {
-            > 180f => d - 360f,
-            < -180f => d + 360f,
-            _ => d,
-        };
+        var world = new PhysicsWorld(this, scene);
+        scene.SetService(world);
+        return world;
     }
 }
