@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
@@ -98,7 +99,7 @@ public sealed class Body : Component
         set => _gravityScale = value;
     }
 
-    /// <summary>Slows the body down in proportion to its speed, as air or water would.</summary>
+    /// <summary>Slows the body down in proportion to its speed, as air or water would: each step takes the share drag × step off its velocity.</summary>
     public float LinearDrag
     {
         get => _linearDrag;
@@ -230,7 +231,7 @@ public sealed class Body : Component
     {
         World = world;
         PoseDirty = false;
-        Native = CreateNative(world.System.Settings.ContinuousCollision);
+        Native = CreateNative(world.Native, world.System.Settings.ContinuousCollision);
         FrozenPosition = Entity.Position;
         world.AddBody(this);
     }
@@ -324,7 +325,8 @@ public sealed class Body : Component
         FrozenPosition = Entity.Position;
     }
 
-    private AetherBody CreateNative(bool continuous)
+    /// <summary>The Aether body with the settings kept here, already in <paramref name="world"/> (Aether places bodies only once they are in a world).</summary>
+    private AetherBody CreateNative(World world, bool continuous)
     {
         var native = new AetherBody
         {
@@ -339,6 +341,7 @@ public sealed class Body : Component
             FixedRotation = (_constraints & BodyConstraints.FreezeRotation) != 0,
             Enabled = _simulated,
         };
+        world.Add(native);
         native.SetTransform(PhysicsUnits.ToAether(Entity.Position), PhysicsUnits.ToRadians(Entity.Rotation));
         native.LinearVelocity = PhysicsUnits.ToAether(_velocity);
         native.AngularVelocity = PhysicsUnits.ToRadians(_angularVelocity);

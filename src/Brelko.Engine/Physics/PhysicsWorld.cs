@@ -143,9 +143,9 @@ public sealed class PhysicsWorld
 
     // ---- registration, called by the components ----
 
+    /// <summary>Registers a body whose Aether body is already in this world.</summary>
     internal void AddBody(Body body)
     {
-        _world.Add(body.Native!);
         _bodies.Add(body);
 
         // Colliders below that belonged to an outer body, or were static, now belong to this one.
