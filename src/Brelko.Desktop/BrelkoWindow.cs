@@ -47,13 +47,14 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _presenter = new FramePresenter(GraphicsDevice);
-        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = _options.Scene });
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = _options.Scene, DataDir = _dataDir });
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
     }
 
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
+        _world!.Runtime.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
@@ -109,6 +110,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _world?.Runtime.Shutdown();
+        Engine.Storage.Preferences.Store.Flush();
         _presenter?.Dispose();
         base.UnloadContent();
     }

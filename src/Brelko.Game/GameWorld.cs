@@ -2,8 +2,12 @@ using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
+using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Storage;
+using Brelko.Game.Persistence;
+using Brelko.Game.Startup;
 
 namespace Brelko.Game;
 
@@ -19,6 +23,12 @@ public sealed class GameWorldOptions
     public int Seed { get; init; } = 1;
 
     public bool Strict { get; init; }
+
+    /// <summary>The player's data folder (saves, settings, the game service's data); null keeps everything in memory for the run.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
+    public Func<string, string?>? Environment { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -30,12 +40,19 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 /// </summary>
 public sealed class GameWorld
 {
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
+    /// <summary>The service's registration of the game's achievements, in the content folder.</summary>
+    public const string AchievementsFile = "game-service/achievements.json";
+
+    /// <summary>The default user's name and picture, in the content folder.</summary>
+    public const string BaseUserInfosFile = "data/BaseUserInfos.json";
+
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
+        RecordSettings = recordSettings;
     }
 
     public Runtime Runtime { get; }
@@ -45,6 +62,11 @@ public sealed class GameWorld
     public SceneLibrary Scenes { get; }
 
     public string ContentRoot { get; }
+
+    /// <summary>The save-record cipher's settings for this installation.</summary>
+    public RecordCipherSettings RecordSettings { get; }
+
+    public GameService GameService => Runtime.RequireSystem<GameService>();
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
@@ -62,16 +84,24 @@ public sealed class GameWorld
     public static GameWorld Create(GameWorldOptions options)
     {
         var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
+        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
             BuildOrder = scenes.ReadBuildOrder(),
             Layers = settings.Layers,
+            Assets = assets,
             Seed = options.Seed,
             Strict = options.Strict,
         });
+
+        // The player's data: a damaged file or setting is reported and set aside here, and the game starts with defaults.
+        var installation = Settings.Load(options.DataDir, options.Environment);
+        Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
+        var achievements = AchievementInfo.Load(Path.Combine(root, AchievementsFile));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, achievements)));
         runtime.AddSystem(new RenderSystem());
-        return new GameWorld(runtime, assets, scenes, root);
+        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -19,7 +19,14 @@ public sealed record AchievementInfo(string Key, string Id, string Name, string 
             throw new ContentException(file, 0, "the achievement registration is missing; it lists every achievement with its key, id, name and icon.");
         }
 
-        var root = DataNode.Load(file);
+        return Parse(file, File.ReadAllText(file));
+    }
+
+    /// <summary>Reads the registration from its text; <paramref name="file"/> names it in messages.</summary>
+    /// <exception cref="ContentException">The text is broken; the message names the line.</exception>
+    public static IReadOnlyList<AchievementInfo> Parse(string file, string text)
+    {
+        var root = DataNode.Parse(file, text);
         if (root.Kind != DataKind.Array)
         {
             throw new ContentException(file, root.Line, "the achievement registration is a list of achievements.");

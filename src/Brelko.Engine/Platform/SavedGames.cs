@@ -114,6 +114,8 @@ public sealed partial class SavedGames
         _service.Post(() => done(SavedGameStatus.Success, committed));
     }
 
+    public override string ToString() => $"saved games of the game service in {_disk.Describe(Root)}";
+
     /// <summary>Only plain names, so that a name can never point outside the saved-games folder.</summary>
     public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);
 
