@@ -184,7 +184,7 @@ public sealed partial class SavedGames
                 _disk.Delete(loser);
             }
 
-            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Saved game '{name}' had {versions.Count} versions; kept the most recently saved one ({winner.SavedUtc:yyyy-MM-dd HH:mm:ss} UTC)."));
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"Saved game '{name}' ({_disk.Describe(folder)}) had {versions.Count} versions; kept the most recently saved one ({winner.SavedUtc:yyyy-MM-dd HH:mm:ss} UTC)."));
         }
 
         return new SavedGame(name, winnerFile, winner, isOpen: true);
