@@ -13,6 +13,8 @@ public static class ToolCommands
           validate [--content DIR]                       check every content file; exit 1 on any problem
           run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
                                                          run a scene headless at 60 frames per second
+          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
+          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -30,6 +32,7 @@ public static class ToolCommands
             {
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
+                "record" => RecordCommand.Run(options, output, error),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -38,7 +41,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
