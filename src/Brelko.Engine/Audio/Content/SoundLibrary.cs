@@ -1,0 +1,135 @@
+using System.Text;
+
+namespace Brelko.Engine.Audio.Content;
+
+/// <summary>
+/// The game's sounds, synthesised from the descriptions in one folder (subfolders included): a file
+/// "jump.json" gives the clip "jump". A file with "layers" is an effect; a file with "tempo" is music, whose
+/// drum kits may name effect files. Loading reads and checks every file; a clip renders the first time it plays.
+/// </summary>
+public sealed class SoundLibrary
+{
+    private readonly Dictionary<string, AudioClip> _clips;
+
+    private SoundLibrary(Dictionary<string, AudioClip> clips) => _clips = clips;
+
+    /// <summary>Every clip name, sorted.</summary>
+    public IReadOnlyList<string> Names => [.. _clips.Keys.Order(StringComparer.Ordinal)];
+
+    public int Count => _clips.Count;
+
+    /// <summary>
+    /// Reads every description under <paramref name="folder"/>. Throws an <see cref="AggregateException"/>
+    /// holding one <see cref="SoundFormatException"/> per broken file.
+    /// </summary>
+    public static SoundLibrary Load(string folder, int sampleRate = AudioMixer.OutputRate)
+    {
+        if (!Directory.Exists(folder))
+        {
+            throw new DirectoryNotFoundException($"There is no sound folder '{folder}'.");
+        }
+
+        var problems = new List<SoundFormatException>();
+        var files = new List<(string Name, ObjectReader Root)>();
+        foreach (var path in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
+            Collect(problems, () => files.Add((Path.GetFileNameWithoutExtension(path), new ObjectReader(JsonNode.Parse(new SourceText(shown, File.ReadAllBytes(path))), "a sound description"))));
+        }
+
+        var effects = new Dictionary<string, EffectDescription>();
+        var plans = new List<(string Name, ObjectReader Root, ClipPlan Plan)>();
+        foreach (var (name, root) in files.Where(f => f.Root.Has("layers")))
+        {
+            Collect(problems, () =>
+            {
+                var effect = EffectDescription.Read(root);
+                effects[name] = effect;
+                var frames = (int)MathF.Ceiling(effect.Length * sampleRate);
+                plans.Add((name, root, new ClipPlan([.. effect.Events(0, 1f, 1u, sampleRate)], frames, Loops: false)));
+            });
+        }
+
+        foreach (var (name, root) in files.Where(f => !f.Root.Has("layers")))
+        {
+            Collect(problems, () =>
+            {
+                if (!root.Has("tempo"))
+                {
+                    throw root.Node.Fail("a sound description holds \"layers\" (an effect) or \"tempo\", \"voices\", \"phrases\", \"sections\" and \"order\" (music).");
+                }
+
+                plans.Add((name, root, MusicReader.Read(root, effects.GetValueOrDefault, sampleRate)));
+            });
+        }
+
+        var clips = new Dictionary<string, AudioClip>();
+        var owners = new Dictionary<string, string>();
+        foreach (var (name, root, plan) in plans)
+        {
+            Collect(problems, () =>
+            {
+                var clip = plan.ToClip(name, sampleRate);
+                var aliases = ReadAliases(root);
+                root.Finish();
+                foreach (var (alias, node) in aliases.Prepend((name, root.Node)))
+                {
+                    if (owners.TryGetValue(alias, out var owner))
+                    {
+                        throw node.Fail($"the sound name \"{alias}\" is taken already, by {owner}.");
+                    }
+
+                    owners[alias] = root.Node.Source.Path;
+                    clips[alias] = clip;
+                }
+            });
+        }
+
+        if (problems.Count > 0)
+        {
+            var message = new StringBuilder($"{problems.Count} sound description(s) under '{folder}' are broken:");
+            foreach (var p in problems)
+            {
+                message.Append('\n').Append(p.Message);
+            }
+
+            throw new AggregateException(message.ToString(), problems);
+        }
+
+        return new SoundLibrary(clips);
+    }
+
+    public AudioClip this[string name] => _clips.TryGetValue(name, out var clip)
+        ? clip
+        : throw new KeyNotFoundException($"There is no sound named '{name}'; add '{name}.json' to the sound folder or check the spelling.");
+
+    public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
+
+    /// <summary>More names for the same clip, so that every field that wants it can say so in its own words.</summary>
+    private static List<(string Name, JsonNode Node)> ReadAliases(ObjectReader root)
+    {
+        if (root.Optional("aliases") is not { } node)
+        {
+            return [];
+        }
+
+        if (node.Kind != JsonNodeKind.Array || node.Items.Any(i => i.Kind != JsonNodeKind.String))
+        {
+            throw node.Fail("\"aliases\" must be a list of names, such as [\"_music\"].");
+        }
+
+        return [.. node.Items.Select(i => (i.Text, i))];
+    }
+
+    private static void Collect(List<SoundFormatException> problems, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (SoundFormatException e)
+        {
+            problems.Add(e);
+        }
+    }
+}
