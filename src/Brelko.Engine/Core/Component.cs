@@ -30,6 +30,9 @@ public abstract partial class Component
 
     internal long CreationIndex { get; private set; }
 
+    /// <summary>Where the component stands in the order of creation; hooks and draws of equals follow it.</summary>
+    public long CreationOrder => CreationIndex;
+
     internal bool IsAwake { get; set; }
 
     internal bool IsStarted { get; set; }

@@ -3,7 +3,7 @@ namespace Brelko.Engine.Routines;
 /// <summary>
 /// What a routine can wait for. Yield one of these from a routine; yielding null waits for the next frame,
 /// yielding another enumerator runs it as a nested routine and resumes when it ends,
-/// yielding a <see cref="Routine"/> waits until that routine ends.
+/// yielding a <see cref="Routine"/> waits until that routine ends. A wait object may be yielded again and again.
 /// </summary>
 public abstract class Wait
 {

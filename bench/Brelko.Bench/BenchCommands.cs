@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brelko.Engine.Hosting;
+using Brelko.Engine.Rendering;
+using Brelko.Game;
+
+namespace Brelko.Bench;
+
+/// <summary>Measures headless frame cost and allocation per scene. Run by hand; nothing here is a test.</summary>
+public static class BenchCommands
+{
+    public static int Run(string[] args, TextWriter output)
+    {
+        var scenes = args.Length > 0 ? args : null;
+        var world = GameWorld.Create(new GameWorldOptions());
+        output.WriteLine("scene                 frames  median ms   p99 ms  bytes/frame (after 1 s)");
+        foreach (var name in scenes ?? [.. world.Runtime.BuildOrder])
+        {
+            var row = FrameCost(name, frames: 600);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-20} {row.Frames,7} {row.MedianMs,10:0.0000} {row.P99Ms,8:0.0000} {row.BytesPerFrame,12:0.0}"));
+        }
+
+        return 0;
+    }
+
+    public sealed record FrameRow(int Frames, double MedianMs, double P99Ms, double BytesPerFrame);
+
+    /// <summary>Times each frame (update and draw list) and counts what the frames after the first second allocate.</summary>
+    public static FrameRow FrameCost(string scene, int frames)
+    {
+        var world = GameWorld.Start(new GameWorldOptions { StartScene = scene });
+        var list = new DrawList();
+        var times = new double[frames];
+        long allocatedAfterWarmUp = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Runtime.Frame(HeadlessRunner.FrameSeconds);
+            world.Render.Render(list);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i >= 60)
+            {
+                allocatedAfterWarmUp += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        var steady = times[60..];
+        Array.Sort(steady);
+        return new FrameRow(frames, steady[steady.Length / 2], steady[(int)(steady.Length * 0.99)], allocatedAfterWarmUp / (double)(frames - 60));
+    }
+}

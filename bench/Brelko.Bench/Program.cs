@@ -1,0 +1,3 @@
+using Brelko.Bench;
+
+return BenchCommands.Run(args, Console.Out);

@@ -1,0 +1,28 @@
+using Brelko.Desktop;
+using Brelko.Engine.Core;
+using Brelko.Engine.Storage;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var dataDir = DataFolder.Resolve(args);
+
+try
+{
+    using var window = new BrelkoWindow(options, dataDir);
+    window.Run();
+    return 0;
+}
+catch (Exception e) when (e is Brelko.Engine.Data.ContentException or DirectoryNotFoundException)
+{
+    Log.Write($"Brelko cannot start: {e.Message}");
+    return 1;
+}

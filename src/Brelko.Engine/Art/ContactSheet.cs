@@ -1,0 +1,194 @@
+using System.Globalization;
+using Brelko.Engine.Assets;
+using Brelko.Engine.Rendering;
+
+namespace Brelko.Engine.Art;
+
+/// <summary>
+/// One PNG showing every sprite with all its frames, labelled with its name, frame count and rate,
+/// grouped by texture, followed by samples of every font: the art's review copy.
+/// </summary>
+public static class ContactSheet
+{
+    private const int SheetWidth = 1400;
+    private const int Margin = 12;
+    private const int Gap = 12;
+    private const int FrameGap = 3;
+    private static readonly uint Background = Texture.Pack(0x24, 0x22, 0x30, 0xFF);
+    private static readonly uint CheckerLight = Texture.Pack(0x9a, 0x98, 0xa8, 0xFF);
+    private static readonly uint CheckerDark = Texture.Pack(0x86, 0x84, 0x96, 0xFF);
+    private static readonly string[] FontSamples =
+    [
+        "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        "abcdefghijklmnopqrstuvwxyz",
+        "0123456789 :!?.,-/'\"()%+",
+        "Stage 12 - Press Start!",
+    ];
+
+    public static void Render(ArtLibrary library, string outPng) =>
+        Write(library.Sheets.Select(s => (s.Name, s.Animations)), library.Fonts, library.Palette, outPng);
+
+    /// <summary>Everything the catalog holds, grouped by the texture each sprite's frames live in; labels need the font "pixel".</summary>
+    public static void Render(AssetCatalog catalog, string outPng)
+    {
+        var animations = catalog.NamesOf<SpriteAnimation>().Select(catalog.Get<SpriteAnimation>);
+        var sections = animations.GroupBy(a => a.Frames[0].Texture.Name).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => (g.Key, (IReadOnlyList<SpriteAnimation>)[.. g]));
+        Write(sections, [.. catalog.NamesOf<PixelFont>().Select(catalog.Get<PixelFont>)], null, outPng);
+    }
+
+    private static void Write(IEnumerable<(string Name, IReadOnlyList<SpriteAnimation> Animations)> sections, IReadOnlyList<PixelFont> fonts, Palette? palette, string outPng)
+    {
+        var label = fonts.FirstOrDefault(f => f.Name == "pixel")
+            ?? throw new InvalidOperationException("The contact sheet labels its pictures with the font 'pixel', which is not loaded.");
+        var title = fonts.FirstOrDefault(f => f.Name == "pixel_bold") ?? label;
+        var composer = new Composer([.. sections], fonts, palette, label, title);
+        var canvas = new PixelCanvas(SheetWidth, composer.Compose(null), Background);
+        composer.Compose(canvas);
+        PngEncoder.Write(canvas.Texture, outPng);
+    }
+
+    /// <summary>Lays the sheet out once to learn its height and again to draw it, so both agree by construction.</summary>
+    private sealed class Composer(
+        List<(string Name, IReadOnlyList<SpriteAnimation> Animations)> sections,
+        IReadOnlyList<PixelFont> fonts,
+        Palette? palette,
+        PixelFont label,
+        PixelFont title)
+    {
+        private PixelCanvas? _canvas;
+        private int _y;
+
+        public int Compose(PixelCanvas? canvas)
+        {
+            _canvas = canvas;
+            _y = Margin;
+            var sprites = sections.Sum(s => s.Animations.Count);
+            var frames = sections.Sum(s => s.Animations.Sum(a => a.Frames.Count));
+            Heading($"Brelko art: {sprites} sprites, {frames} frames, {fonts.Count} fonts");
+            if (palette is not null)
+            {
+                Swatches(palette);
+            }
+
+            foreach (var (name, animations) in sections)
+            {
+                Heading($"{name} ({animations.Count} sprites, texture {animations[0].Frames[0].Texture.Width}x{animations[0].Frames[0].Texture.Height})");
+                Flow(animations);
+            }
+
+            Heading("Fonts");
+            foreach (var font in fonts)
+            {
+                Text(label, $"{font.Name}: height {font.Height}, baseline {font.Baseline}, line {font.LineHeight}", Margin, _y, 1);
+                _y += label.LineHeight + 2;
+                foreach (var sample in FontSamples)
+                {
+                    Text(font, sample, Margin, _y, 2);
+                    _y += (font.LineHeight * 2) + 2;
+                }
+
+                _y += Gap;
+            }
+
+            return _y + Margin;
+        }
+
+        private void Heading(string text)
+        {
+            _y += 4;
+            Text(title, text, Margin, _y, 2);
+            _y += (title.LineHeight * 2) + 6;
+        }
+
+        private void Swatches(Palette p)
+        {
+            const int size = 28;
+            var x = Margin;
+            foreach (var e in p.Entries)
+            {
+                _canvas?.Fill(new RectInt(x, _y, size, size), e.Rgba | 0xFF000000);
+                Text(label, e.Character.ToString(), x + 2, _y + size + 2, 1);
+                x += size + 6;
+            }
+
+            _y += size + label.LineHeight + Gap;
+        }
+
+        /// <summary>Places sprites left to right, wrapping, each as its label over its frames.</summary>
+        private void Flow(IReadOnlyList<SpriteAnimation> animations)
+        {
+            var x = Margin;
+            var rowHeight = 0;
+            foreach (var a in animations)
+            {
+                var first = a.Frames[0].Region;
+                var scale = Math.Max(first.Width, first.Height) <= 40 ? 3 : 2;
+                var caption = Caption(a);
+                var framesWidth = (a.Frames.Count * ((first.Width * scale) + FrameGap)) - FrameGap;
+                var width = Math.Max(framesWidth, (int)label.Measure(caption).X);
+                var height = label.LineHeight + 2 + (first.Height * scale);
+                if (x + width > SheetWidth - Margin && x > Margin)
+                {
+                    x = Margin;
+                    _y += rowHeight + Gap;
+                    rowHeight = 0;
+                }
+
+                Text(label, caption, x, _y, 1);
+                var fx = x;
+                foreach (var frame in a.Frames)
+                {
+                    Frame(frame, fx, _y + label.LineHeight + 2, scale);
+                    fx += (first.Width * scale) + FrameGap;
+                }
+
+                x += width + Gap;
+                rowHeight = Math.Max(rowHeight, height);
+            }
+
+            _y += rowHeight + (Gap * 2);
+        }
+
+        private void Frame(Sprite sprite, int x, int y, int scale)
+        {
+            if (_canvas is null)
+            {
+                return;
+            }
+
+            var w = sprite.Region.Width * scale;
+            var h = sprite.Region.Height * scale;
+            const int check = 6;
+            for (var cy = 0; cy < h; cy += check)
+            {
+                for (var cx = 0; cx < w; cx += check)
+                {
+                    var light = ((cx / check) + (cy / check)) % 2 == 0;
+                    _canvas.Fill(new RectInt(x + cx, y + cy, Math.Min(check, w - cx), Math.Min(check, h - cy)), light ? CheckerLight : CheckerDark);
+                }
+            }
+
+            _canvas.Draw(sprite, x, y, scale, Core.Color.White);
+        }
+
+        private static string Caption(SpriteAnimation a)
+        {
+            var text = a.Name;
+            if (a.Frames.Count > 1)
+            {
+                text += $" x{a.Frames.Count}";
+            }
+
+            if (a.Fps > 0f)
+            {
+                text += string.Create(CultureInfo.InvariantCulture, $" {a.Fps:0.#}fps");
+                text += a.Loop ? string.Empty : " once";
+            }
+
+            return text;
+        }
+
+        private void Text(PixelFont font, string text, int x, int y, int scale) => _canvas?.DrawText(font, text, x, y, scale);
+    }
+}

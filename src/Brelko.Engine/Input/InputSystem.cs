@@ -1,0 +1,231 @@
+using Brelko.Engine.Core;
+
+namespace Brelko.Engine.Input;
+
+/// <summary>
+/// The input-mapping layer: players, controllers and the maps between them, sampled once at the start of
+/// every frame (before the physics steps) so a button goes down in exactly one frame. Devices come from an
+/// <see cref="IInputBackend"/>; the layer learns the devices present when it is created, then reports
+/// gamepads that connect or disconnect while the game runs.
+/// <para>Each sample: timed vibrations run down; the backend is polled; disconnects and connects are applied
+/// with their notifications; controllers and touches take the new readings; <see cref="SamplingInputSources"/>
+/// lets code set custom controllers; every player computes its actions. Changed motor levels go to the
+/// backend once per frame, after the late updates.</para>
+/// </summary>
+public sealed class InputSystem : EngineSystem
+{
+    private readonly IInputBackend _backend;
+    private readonly InputFrame _frame = new();
+    private readonly List<Player> _players = [];
+    private readonly List<CustomController> _customControllers = [];
+    private readonly List<Joystick> _joysticks = [];
+    private readonly List<Controller> _controllers = [];
+    private readonly Joystick?[] _joystickInSlot = new Joystick?[InputFrame.GamepadSlots];
+    private readonly TouchTracker _touches = new();
+
+    public InputSystem(InputData data, IInputBackend backend)
+    {
+        Data = data;
+        _backend = backend;
+        foreach (var p in data.Players)
+        {
+            _players.Add(new Player(this, p.Id, p.Name, p.Playing));
+        }
+
+        SystemPlayer = new Player(this, Player.SystemId, "System", playing: true);
+        _players.Add(SystemPlayer);
+        foreach (var definition in data.CustomControllers)
+        {
+            _customControllers.Add(new CustomController(definition));
+        }
+
+        RebuildControllerList();
+        ReadDevices();
+    }
+
+    /// <summary>A gamepad connected; it is already in <see cref="Controllers"/>.</summary>
+    public event Action<ControllerStatusChange>? ControllerConnected;
+
+    /// <summary>A gamepad is about to be dropped; it can still be looked up and is still assigned to its players.</summary>
+    public event Action<ControllerStatusChange>? ControllerDisconnecting;
+
+    /// <summary>Raised in every sample after the devices are read and before the players compute their actions: set custom controllers here.</summary>
+    public event Action? SamplingInputSources;
+
+    public InputData Data { get; }
+
+    /// <summary>The data's players in their order, then the system player.</summary>
+    public IReadOnlyList<Player> Players => _players;
+
+    public Player SystemPlayer { get; }
+
+    public KeyboardController Keyboard { get; } = new();
+
+    public MouseController Mouse { get; } = new();
+
+    public IReadOnlyList<Joystick> Joysticks => _joysticks;
+
+    public IReadOnlyList<CustomController> CustomControllers => _customControllers;
+
+    /// <summary>Every controller: the keyboard, the mouse, the custom controllers, then the joysticks in the order they connected.</summary>
+    public IReadOnlyList<Controller> Controllers => _controllers;
+
+    /// <summary>This frame's touches, in the order the backend listed them, then those that ended.</summary>
+    public IReadOnlyList<TouchPoint> Touches => _touches.Touches;
+
+    /// <summary>The player with this id; game code looks its players up every frame, so this allocates nothing.</summary>
+    public Player GetPlayer(int id)
+    {
+        foreach (var p in _players)
+        {
+            if (p.Id == id)
+            {
+                return p;
+            }
+        }
+
+        throw new ArgumentException($"{Data.File} declares no input player with id {id}.", nameof(id));
+    }
+
+    public Player GetPlayer(string name)
+    {
+        foreach (var p in _players)
+        {
+            if (p.Name == name)
+            {
+                return p;
+            }
+        }
+
+        throw new ArgumentException($"{Data.File} declares no input player named '{name}'.", nameof(name));
+    }
+
+    public Controller? GetController(ControllerType type, int id)
+    {
+        foreach (var c in _controllers)
+        {
+            if (c.Type == type && c.Id == id)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sets every motor to 0 at once (focus lost, pause, exit).</summary>
+    public void StopAllVibration()
+    {
+        foreach (var j in _joysticks)
+        {
+            if (j.MotorCount > 0)
+            {
+                j.StopVibration();
+                _backend.SetVibration(j.Slot, 0f, 0f);
+            }
+        }
+    }
+
+    protected internal override void Sample()
+    {
+        var seconds = Runtime.Time.UnscaledDeltaTime;
+        foreach (var j in _joysticks)
+        {
+            j.AdvanceVibration(seconds);
+        }
+
+        ReadDevices();
+        SamplingInputSources?.Invoke();
+        foreach (var p in _players)
+        {
+            p.Evaluate();
+        }
+    }
+
+    protected internal override void LateFrame()
+    {
+        foreach (var j in _joysticks)
+        {
+            if (j.TakeVibrationChange())
+            {
+                _backend.SetVibration(j.Slot, j.GetVibration(0), j.GetVibration(1));
+            }
+        }
+    }
+
+    protected internal override void Shutdown() => StopAllVibration();
+
+    private void ReadDevices()
+    {
+        _frame.Clear();
+        _backend.Poll(_frame);
+        var connections = _frame.Connections;
+        for (var i = 0; i < connections.Count; i++)
+        {
+            var (slot, info) = connections[i];
+            if (_joystickInSlot[slot] is { } present)
+            {
+                Drop(present);
+            }
+
+            if (info is { } connected)
+            {
+                Connect(slot, connected);
+            }
+        }
+
+        Keyboard.Update(_frame);
+        Mouse.Update(_frame.Mouse);
+        foreach (var j in _joysticks)
+        {
+            j.Update(in _frame.Gamepad(j.Slot));
+        }
+
+        _touches.Update(_frame.Touches);
+    }
+
+    private void Connect(int slot, GamepadInfo info)
+    {
+        var joystick = new Joystick(LowestFreeJoystickId(), slot, info);
+        _joysticks.Add(joystick);
+        _joystickInSlot[slot] = joystick;
+        RebuildControllerList();
+        Log.Write($"Gamepad {joystick.Id} connected: '{joystick.Name}' ({joystick.HardwareTypeId}).");
+        ControllerConnected?.Invoke(new ControllerStatusChange(joystick.Type, joystick.Id, joystick.Name));
+    }
+
+    private void Drop(Joystick joystick)
+    {
+        ControllerDisconnecting?.Invoke(new ControllerStatusChange(joystick.Type, joystick.Id, joystick.Name));
+        foreach (var p in _players)
+        {
+            p.RemoveController(joystick);
+        }
+
+        joystick.IsConnected = false;
+        _joysticks.Remove(joystick);
+        _joystickInSlot[joystick.Slot] = null;
+        RebuildControllerList();
+        Log.Write($"Gamepad {joystick.Id} disconnected: '{joystick.Name}'.");
+    }
+
+    private int LowestFreeJoystickId()
+    {
+        var id = 0;
+        while (_joysticks.Exists(j => j.Id == id))
+        {
+            id++;
+        }
+
+        return id;
+    }
+
+    private void RebuildControllerList()
+    {
+        _controllers.Clear();
+        _controllers.Add(Keyboard);
+        _controllers.Add(Mouse);
+        _controllers.AddRange(_customControllers);
+        _controllers.AddRange(_joysticks);
+    }
+}

@@ -1,0 +1,119 @@
+using Brelko.Engine.Assets;
+using Brelko.Engine.Core;
+using Brelko.Engine.Data;
+
+namespace Brelko.Engine.Scenes;
+
+/// <summary>
+/// The scenes of a content folder: scene files in scenes/, templates in templates/, and the build order
+/// in scenes/build-order.json (a list of scene names; index 0 is the first scene the game loads).
+/// </summary>
+public sealed class SceneLibrary : ISceneSource
+{
+    private readonly string _root;
+    private readonly ComponentTypes _types;
+    private readonly AssetCatalog _assets;
+    private readonly LayerTable _layers;
+
+    public SceneLibrary(string contentRoot, ComponentTypes types, AssetCatalog assets, LayerTable layers)
+    {
+        _root = contentRoot;
+        _types = types;
+        _assets = assets;
+        _layers = layers;
+    }
+
+    public string ScenesFolder => Path.Combine(_root, "scenes");
+
+    public string TemplatesFolder => Path.Combine(_root, "templates");
+
+    public string BuildOrderFile => Path.Combine(ScenesFolder, "build-order.json");
+
+    public string ScenePath(string name) => Path.Combine(ScenesFolder, name + ".json");
+
+    public bool Contains(string sceneName) => IsPlainName(sceneName) && File.Exists(ScenePath(sceneName));
+
+    public IScenePlan Prepare(string sceneName)
+    {
+        if (!Contains(sceneName))
+        {
+            throw new ContentException(ScenePath(sceneName), 0, $"there is no scene file for '{sceneName}'.");
+        }
+
+        var file = ScenePath(sceneName);
+        var reader = new SceneFileReader(_types, TemplatePath);
+        var roots = reader.ReadScene(file, DataNode.Load(file));
+        return new ScenePlan(roots, _types, _assets, _layers);
+    }
+
+    /// <summary>The build order; every name in it must have a scene file.</summary>
+    public List<string> ReadBuildOrder()
+    {
+        if (!File.Exists(BuildOrderFile))
+        {
+            throw new ContentException(BuildOrderFile, 0, "the build order file is missing; it lists the scene names, the first scene first.");
+        }
+
+        var node = DataNode.Load(BuildOrderFile);
+        if (node.Kind != DataKind.Array)
+        {
+            throw new ContentException(BuildOrderFile, node.Line, "the build order is a list of scene names.");
+        }
+
+        var names = new List<string>();
+        foreach (var item in node.Items)
+        {
+            if (item.Kind != DataKind.String || !Contains(item.Text!))
+            {
+                throw new ContentException(BuildOrderFile, item.Line, $"{item.Describe()} is not the name of a scene file in {ScenesFolder}.");
+            }
+
+            if (names.Contains(item.Text!))
+            {
+                throw new ContentException(BuildOrderFile, item.Line, $"'{item.Text}' stands twice in the build order.");
+            }
+
+            names.Add(item.Text!);
+        }
+
+        return names;
+    }
+
+    /// <summary>Checks every scene file and the build order; returns one message per problem.</summary>
+    public List<string> CheckAll()
+    {
+        var problems = new List<string>();
+        Try(() => ReadBuildOrder());
+        if (Directory.Exists(ScenesFolder))
+        {
+            foreach (var file in Directory.GetFiles(ScenesFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (name != "build-order")
+                {
+                    Try(() => Prepare(name));
+                }
+            }
+        }
+
+        return problems;
+
+        void Try(Action check)
+        {
+            try
+            {
+                check();
+            }
+            catch (ContentException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
+    }
+
+    private string TemplatePath(string name) => IsPlainName(name) ? Path.Combine(TemplatesFolder, name + ".json") : Path.Combine(TemplatesFolder, "(invalid name)");
+
+    // Scene and template names come from content and saves; they must never walk out of the content folder.
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name.IndexOfAny(['/', '\\', ':']) < 0 && name != "." && name != ".." && !name.Contains("..", StringComparison.Ordinal);
+}

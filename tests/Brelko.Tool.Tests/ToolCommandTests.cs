@@ -1,0 +1,62 @@
+namespace Brelko.Tool.Tests;
+
+public class ToolCommandTests
+{
+    private static (int Code, string Output) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var code = ToolCommands.Run(args, output, output);
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_content_validates()
+    {
+        var (code, output) = Run("validate");
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void A_headless_run_gives_the_same_hash_twice_and_another_after_more_frames()
+    {
+        static string Hash(int frames) => Run("run", "--scene", "Sample", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--hash").Output.Split('\n').Single(l => l.StartsWith("hash ", StringComparison.Ordinal));
+
+        Assert.Equal(Hash(90), Hash(90));
+        Assert.NotEqual(Hash(90), Hash(91));
+    }
+
+    [Fact]
+    public void Validation_of_broken_content_lists_each_problem_and_fails()
+    {
+        var root = Directory.CreateTempSubdirectory("brelko-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "project.json"), """{ "layers": ["Ground"] }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "build-order.json"), """["A", "B"]""");
+            File.WriteAllText(Path.Combine(root, "scenes", "A.json"), "{ \"entities\": [\n  { \"name\": \"X\", \"components\": [ { \"type\": \"Unknown\" } ] } ] }");
+
+            var (code, output) = Run("validate", "--content", root);
+
+            Assert.Equal(1, code);
+            Assert.Contains("build-order.json:1: \"B\" is not the name of a scene file", output);
+            Assert.Contains("A.json:2: X: there is no component type named 'Unknown'.", output);
+            Assert.Contains("2 problem(s) found.", output);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("frobnicate")]
+    [InlineData("run", "--frames", "10")]
+    [InlineData("run", "--scene", "Sample", "--frames", "x")]
+    public void Wrong_usage_exits_with_two_and_says_why(params string[] args)
+    {
+        var (code, output) = Run(args);
+        Assert.Equal(2, code);
+        Assert.False(string.IsNullOrWhiteSpace(output));
+    }
+}

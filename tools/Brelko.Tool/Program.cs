@@ -1,0 +1,3 @@
+using Brelko.Tool;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

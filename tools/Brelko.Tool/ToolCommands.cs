@@ -1,0 +1,80 @@
+using System.Globalization;
+using Brelko.Engine.Data;
+using Brelko.Engine.Hosting;
+using Brelko.Game;
+
+namespace Brelko.Tool;
+
+/// <summary>The developers' and modders' commands: check content, run a scene headless, and more.</summary>
+public static class ToolCommands
+{
+    public const string Usage = """
+        Usage: Brelko.Tool COMMAND [options]
+          validate [--content DIR]                       check every content file; exit 1 on any problem
+          run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
+                                                         run a scene headless at 60 frames per second
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0)
+        {
+            error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            var options = ToolOptions.Parse(args[1..]);
+            return args[0] switch
+            {
+                "validate" => Validate(options, output),
+                "run" => RunScene(options, output),
+                _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static int Validate(ToolOptions options, TextWriter output)
+    {
+        var content = GameWorld.LoadContent(options.Content);
+        var problems = content.Scenes.CheckAll();
+        foreach (var p in problems)
+        {
+            output.WriteLine(p);
+        }
+
+        output.WriteLine(problems.Count == 0 ? $"Content is valid ({content.Scenes.ReadBuildOrder().Count} scenes in the build order)." : $"{problems.Count} problem(s) found.");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int RunScene(ToolOptions options, TextWriter output)
+    {
+        var scene = options.Scene ?? throw new ArgumentException("run needs --scene NAME.");
+        if (options.Frames <= 0)
+        {
+            throw new ArgumentException("run needs --frames N.");
+        }
+
+        var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Strict = true });
+        var runner = new HeadlessRunner(world.Runtime);
+        runner.Run(options.Frames);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames of '{scene}'; now in '{world.Runtime.CurrentScene.Name}'."));
+        if (options.Hash)
+        {
+            output.WriteLine($"hash {WorldHash.Of(world.Runtime)}");
+        }
+
+        return 0;
+    }
+}
