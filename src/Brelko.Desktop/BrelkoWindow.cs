@@ -1,3 +1,4 @@
+using Brelko.Desktop.Audio;
 using Brelko.Desktop.Rendering;
 using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
@@ -22,6 +23,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private GameWorld? _world;
     private FramePresenter? _presenter;
+    private DesktopAudioOutput? _sound;
     private KeyboardState _previousKeys;
     private int _frames;
 
@@ -49,6 +51,19 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _presenter = new FramePresenter(GraphicsDevice);
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = _options.Scene });
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+        StartSound();
+    }
+
+    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    private void StartSound()
+    {
+        var took = _world!.Sounds.RenderAll();
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
+        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        if (_options.Sound is { } name)
+        {
+            SoundCheck.Play(_world, name);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -64,6 +79,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        _sound?.Update();
         base.Update(gameTime);
     }
 
@@ -109,6 +125,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _world?.Runtime.Shutdown();
+        _sound?.Dispose();
         _presenter?.Dispose();
         base.UnloadContent();
     }

@@ -1,4 +1,6 @@
 using Brelko.Engine.Assets;
+using Brelko.Engine.Audio;
+using Brelko.Engine.Audio.Content;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
@@ -22,7 +24,11 @@ public sealed class GameWorldOptions
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
-public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes);
+public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes)
+{
+    /// <summary>The clips of content/sounds, also in <see cref="Assets"/>; broken files are listed in its problems.</summary>
+    public SoundLibrary Sounds { get; init; } = SoundLibrary.Empty;
+}
 
 /// <summary>
 /// The composition root: reads the project settings, the assets and the build order, makes the runtime
@@ -30,12 +36,13 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 /// </summary>
 public sealed class GameWorld
 {
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
+        Sounds = sounds;
     }
 
     public Runtime Runtime { get; }
@@ -46,6 +53,10 @@ public sealed class GameWorld
 
     public string ContentRoot { get; }
 
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
+
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
@@ -54,14 +65,18 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets();
+        var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
+        sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
-        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
+        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 
     /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
     public static GameWorld Create(GameWorldOptions options)
     {
-        var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
+        var content = LoadContent(options.ContentRoot);
+        var (root, settings, assets, scenes) = content;
+        content.Sounds.ThrowIfBroken();
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -71,7 +86,8 @@ public sealed class GameWorld
             Strict = options.Strict,
         });
         runtime.AddSystem(new RenderSystem());
-        return new GameWorld(runtime, assets, scenes, root);
+        runtime.AddSystem(new AudioMixer());
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -13,6 +13,8 @@ public static class ToolCommands
           validate [--content DIR]                       check every content file; exit 1 on any problem
           run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
                                                          run a scene headless at 60 frames per second
+          wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
+                                                         a looping one N times over (default 1)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -30,6 +32,7 @@ public static class ToolCommands
             {
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
+                "wav" => SoundCommands.Wav(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -48,7 +51,7 @@ public static class ToolCommands
     private static int Validate(ToolOptions options, TextWriter output)
     {
         var content = GameWorld.LoadContent(options.Content);
-        var problems = content.Scenes.CheckAll();
+        var problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         foreach (var p in problems)
         {
             output.WriteLine(p);

@@ -7,33 +7,33 @@ namespace Brelko.Desktop.Audio;
 
 /// <summary>
 /// Plays the mixer's stream on the sound device. <see cref="Update"/>, once per frame on the main thread, keeps
-/// about 70 ms of mixed sound queued, so that a slow frame does not starve the device. Without a device
-/// (<see cref="TryCreate"/> returns null) the game runs silent.
+/// some 70 ms of mixed sound queued, so that a slow frame does not starve the device; each time a frame comes
+/// close to starving it anyway (the first frames, a long scene load), one more buffer stays queued from then on.
+/// Without a device (<see cref="TryCreate"/> returns null) the game runs silent.
 /// </summary>
 public sealed class DesktopAudioOutput : IDisposable
 {
     private const int FramesPerBuffer = 512;
-    private const int BuffersAhead = 6;
+    private const int FirstLead = 6;
+    private const int MostLead = 16;
 
     private readonly AudioMixer _mixer;
     private readonly DynamicSoundEffectInstance _instance;
     private readonly float[] _mix = new float[FramesPerBuffer * 2];
 
-    // The device may still read a submitted buffer, so buffers rotate through more than can be queued.
-    private readonly byte[][] _pcm;
-    private int _nextPcm;
-    private bool _silent;
+    // OpenAL copies what is submitted, so one buffer serves every submission.
+    private readonly byte[] _pcm = new byte[FramesPerBuffer * 2 * sizeof(short)];
+    private int _lead = FirstLead;
+    private bool _failed;
 
     private DesktopAudioOutput(AudioMixer mixer, DynamicSoundEffectInstance instance)
     {
         _mixer = mixer;
         _instance = instance;
-        _pcm = new byte[BuffersAhead + 2][];
-        for (var i = 0; i < _pcm.Length; i++)
-        {
-            _pcm[i] = new byte[_mix.Length * 2];
-        }
     }
+
+    /// <summary>Milliseconds of sound kept queued ahead of the speaker.</summary>
+    public double LeadMilliseconds => _lead * FramesPerBuffer * 1000.0 / AudioMixer.OutputRate;
 
     /// <summary>Opens the sound device, or says once in the log that the game runs silent and returns null.</summary>
     public static DesktopAudioOutput? TryCreate(AudioMixer mixer)
@@ -51,7 +51,7 @@ public sealed class DesktopAudioOutput : IDisposable
         catch (Exception e)
         {
             instance?.Dispose();
-            Log.Write($"Sound: no audio device, running silent ({e.GetType().Name}: {e.Message})");
+            Log.Write($"Sound: no audio device, the game runs silent ({e.GetType().Name}: {e.Message})");
             return null;
         }
     }
@@ -59,41 +59,44 @@ public sealed class DesktopAudioOutput : IDisposable
     /// <summary>Tops up the device's queue from the mixer.</summary>
     public void Update()
     {
-        if (_silent)
+        if (_failed)
         {
             return;
         }
 
         try
         {
+            if (_instance.PendingBufferCount <= 1 && _lead < MostLead)
+            {
+                _lead++;
+            }
+
             Fill();
         }
         catch (Exception e) when (e is not ObjectDisposedException)
         {
-            _silent = true;
-            Log.Write($"Sound: the audio device failed, running silent ({e.GetType().Name}: {e.Message})");
+            _failed = true;
+            Log.Write($"Sound: the audio device failed, the game runs silent from now on ({e.GetType().Name}: {e.Message})");
         }
     }
 
     public void Dispose()
     {
-        _silent = true;
+        _failed = true;
         _instance.Dispose();
     }
 
     private void Fill()
     {
-        while (_instance.PendingBufferCount < BuffersAhead)
+        while (_instance.PendingBufferCount < _lead)
         {
             _mixer.Render(_mix);
-            var pcm = _pcm[_nextPcm];
-            _nextPcm = (_nextPcm + 1) % _pcm.Length;
             for (var i = 0; i < _mix.Length; i++)
             {
-                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i), WavWriter.ToPcm16(_mix[i]));
+                BinaryPrimitives.WriteInt16LittleEndian(_pcm.AsSpan(2 * i), WavWriter.ToPcm16(_mix[i]));
             }
 
-            _instance.SubmitBuffer(pcm);
+            _instance.SubmitBuffer(_pcm);
         }
     }
 }

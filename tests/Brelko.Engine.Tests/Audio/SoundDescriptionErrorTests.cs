@@ -38,7 +38,7 @@ public sealed class SoundDescriptionErrorTests
         Assert.True(only.File.EndsWith("broken.json", StringComparison.Ordinal), why);
         Assert.Contains(problem, only.Problem, StringComparison.Ordinal);
         Assert.Equal((line, column), (only.Line, only.Column));
-        Assert.StartsWith($"{only.File}({line},{column}): ", only.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"{only.File}:{line}: column {column}: ", only.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -50,9 +50,14 @@ public sealed class SoundDescriptionErrorTests
             .With("c", Effect)
             .With("d", "[1, 2");
 
-        var problems = folder.Problems();
+        var library = folder.Load();
+        var problems = library.Problems;
 
         Assert.Equal(["a.json", "c.json", "d.json"], problems.Select(p => Path.GetFileName(p.File)).Order());
         Assert.Contains(problems, p => p.Problem.Contains("\"c\" is taken already, by", StringComparison.Ordinal) && p.Problem.EndsWith("b.json.", StringComparison.Ordinal));
+        Assert.Equal(["b", "c"], library.Names);
+        var failure = Assert.Throws<Brelko.Engine.Data.ContentException>(library.ThrowIfBroken);
+        Assert.StartsWith($"{problems[0].File}:{problems[0].Line}: column {problems[0].Column}: ", failure.Message, StringComparison.Ordinal);
+        Assert.EndsWith("(2 more broken sound file(s); the tool's validate lists them all)", failure.Message, StringComparison.Ordinal);
     }
 }

@@ -20,8 +20,9 @@ internal sealed class SoundFolder : IDisposable
     /// <summary>Loads, expecting failure, and returns the problems found.</summary>
     public IReadOnlyList<SoundFormatException> Problems()
     {
-        var e = Assert.Throws<AggregateException>(Load);
-        return [.. e.InnerExceptions.Cast<SoundFormatException>()];
+        var problems = Load().Problems;
+        Assert.NotEmpty(problems);
+        return problems;
     }
 
     public void Dispose() => Directory.Delete(Path, recursive: true);

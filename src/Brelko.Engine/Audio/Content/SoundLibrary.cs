@@ -1,32 +1,43 @@
-using System.Text;
+using System.Diagnostics;
+using Brelko.Engine.Assets;
 
 namespace Brelko.Engine.Audio.Content;
 
 /// <summary>
 /// The game's sounds, synthesised from the descriptions in one folder (subfolders included): a file
 /// "jump.json" gives the clip "jump". A file with "layers" is an effect; a file with "tempo" is music, whose
-/// drum kits may name effect files. Loading reads and checks every file; a clip renders the first time it plays.
+/// drum kits may name effect files. Loading reads and checks every file; <see cref="RenderAll"/> synthesises
+/// every clip up front, and a clip not rendered yet renders as it first plays.
 /// </summary>
 public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> _clips;
 
-    private SoundLibrary(Dictionary<string, AudioClip> clips) => _clips = clips;
+    private SoundLibrary(Dictionary<string, AudioClip> clips, IReadOnlyList<SoundFormatException> problems)
+    {
+        _clips = clips;
+        Problems = problems;
+    }
 
-    /// <summary>Every clip name, sorted.</summary>
+    public static SoundLibrary Empty { get; } = new([], []);
+
+    /// <summary>Every clip name, aliases included, sorted.</summary>
     public IReadOnlyList<string> Names => [.. _clips.Keys.Order(StringComparer.Ordinal)];
 
     public int Count => _clips.Count;
 
+    /// <summary>One entry per broken file; the library holds the clips of the other files.</summary>
+    public IReadOnlyList<SoundFormatException> Problems { get; }
+
     /// <summary>
-    /// Reads every description under <paramref name="folder"/>. Throws an <see cref="AggregateException"/>
-    /// holding one <see cref="SoundFormatException"/> per broken file.
+    /// Reads every description under <paramref name="folder"/>; a missing folder gives an empty library. A broken
+    /// file is listed in <see cref="Problems"/> and gives no clip.
     /// </summary>
     public static SoundLibrary Load(string folder, int sampleRate = AudioMixer.OutputRate)
     {
         if (!Directory.Exists(folder))
         {
-            throw new DirectoryNotFoundException($"There is no sound folder '{folder}'.");
+            return Empty;
         }
 
         var problems = new List<SoundFormatException>();
@@ -85,25 +96,43 @@ public sealed class SoundLibrary
             });
         }
 
-        if (problems.Count > 0)
-        {
-            var message = new StringBuilder($"{problems.Count} sound description(s) under '{folder}' are broken:");
-            foreach (var p in problems)
-            {
-                message.Append('\n').Append(p.Message);
-            }
-
-            throw new AggregateException(message.ToString(), problems);
-        }
-
-        return new SoundLibrary(clips);
+        return new SoundLibrary(clips, problems);
     }
+
+    /// <summary>Fails on the first broken file, saying how many more there are, so that the game never starts with sounds missing.</summary>
+    public void ThrowIfBroken()
+    {
+        if (Problems.Count > 0)
+        {
+            throw Problems[0].ToContentException(Problems.Count > 1 ? $" ({Problems.Count - 1} more broken sound file(s); the tool's validate lists them all)" : null);
+        }
+    }
+
+    /// <summary>Synthesises every clip now, on all cores, and returns how long that took.</summary>
+    public TimeSpan RenderAll()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Parallel.ForEach(_clips.Values.Distinct(), clip => clip.EnsureRendered(clip.FrameCount));
+        return Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>Each clip once, under its file's name (aliases left out).</summary>
+    public IEnumerable<AudioClip> Clips => _clips.Values.Distinct().OrderBy(c => c.Name, StringComparer.Ordinal);
 
     public AudioClip this[string name] => _clips.TryGetValue(name, out var clip)
         ? clip
         : throw new KeyNotFoundException($"There is no sound named '{name}'; add '{name}.json' to the sound folder or check the spelling.");
 
     public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
+
+    /// <summary>Adds every clip under each of its names, so that scene files can name them.</summary>
+    public void AddTo(AssetCatalog catalog)
+    {
+        foreach (var (name, clip) in _clips)
+        {
+            catalog.Add(name, clip);
+        }
+    }
 
     /// <summary>More names for the same clip, so that every field that wants it can say so in its own words.</summary>
     private static List<(string Name, JsonNode Node)> ReadAliases(ObjectReader root)
