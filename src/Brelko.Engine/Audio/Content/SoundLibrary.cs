@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Brelko.Engine.Assets;
 
@@ -112,7 +113,10 @@ public sealed class SoundLibrary
     public TimeSpan RenderAll()
     {
         var start = Stopwatch.GetTimestamp();
-        Parallel.ForEach(_clips.Values.Distinct(), clip => clip.EnsureRendered(clip.FrameCount));
+
+        // Longest first, one clip at a time per core, so that no core ends up with two long pieces of music.
+        var longestFirst = _clips.Values.Distinct().OrderByDescending(c => c.FrameCount).ToList();
+        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), clip => clip.EnsureRendered(clip.FrameCount));
         return Stopwatch.GetElapsedTime(start);
     }
 
