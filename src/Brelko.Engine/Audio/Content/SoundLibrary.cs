@@ -45,8 +45,7 @@ public sealed class SoundLibrary
         var files = new List<(string Name, ObjectReader Root)>();
         foreach (var path in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
-            Collect(problems, () => files.Add((Path.GetFileNameWithoutExtension(path), new ObjectReader(JsonNode.Parse(new SourceText(shown, File.ReadAllBytes(path))), "a sound description"))));
+            Collect(problems, () => files.Add((Path.GetFileNameWithoutExtension(path), new ObjectReader(JsonNode.Parse(new SourceText(path, File.ReadAllBytes(path))), "a sound description"))));
         }
 
         var effects = new Dictionary<string, EffectDescription>();
