@@ -1,11 +1,17 @@
+using Brelko.Engine.Animation;
+using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Audio;
 using Brelko.Engine.Audio.Content;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Timelines;
+using Brelko.Engine.Tweening;
+using Brelko.Engine.UI;
 
 namespace Brelko.Game;
 
@@ -21,6 +27,9 @@ public sealed class GameWorldOptions
     public int Seed { get; init; } = 1;
 
     public bool Strict { get; init; }
+
+    /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
+    public IInputBackend? Input { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -36,6 +45,9 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 /// </summary>
 public sealed class GameWorld
 {
+    /// <summary>The input bindings, in the content folder.</summary>
+    public const string InputFile = "input.json";
+
     private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds)
     {
         Runtime = runtime;
@@ -59,15 +71,20 @@ public sealed class GameWorld
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
+    public InputSystem Input => Runtime.RequireSystem<InputSystem>();
+
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
-        var assets = LoadAssets();
+        var assets = LoadAssets(root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
+        TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 
@@ -85,7 +102,16 @@ public sealed class GameWorld
             Seed = options.Seed,
             Strict = options.Strict,
         });
+        // Input first: every frame starts by sampling the devices.
+        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new UISystem());
+
+        // After the physics, so that physics-step tweens see each world step's result.
+        runtime.AddSystem(new TweenSystem());
+
+        // After the frame tweens, so that an animated property has the last word in a frame.
+        runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
         return new GameWorld(runtime, assets, scenes, root, content.Sounds);
     }
@@ -98,10 +124,23 @@ public sealed class GameWorld
         return world;
     }
 
-    private static AssetCatalog LoadAssets()
+    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, InputFile);
+        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
+    }
+
+    private static AssetCatalog LoadAssets(string contentRoot)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
+        var art = Path.Combine(contentRoot, "art");
+        if (Directory.Exists(art))
+        {
+            ArtLibrary.Load(art).AddTo(assets);
+        }
+
         return assets;
     }
 }
