@@ -31,7 +31,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
-    private ConsoleWindow? _console;
+    private ConsoleWindow? _console = null; // opened only in debug builds
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
 
@@ -73,9 +73,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var took = _world!.Sounds.RenderAll();
         Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
         _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        var check = new SoundCheck(_world);
+        _console?.Register(check);
         if (_options.Sound is { } name)
         {
-            SoundCheck.Play(_world, name);
+            check.PlayAtStart(name);
         }
     }
 

@@ -74,6 +74,17 @@ public sealed class AudioClip
     internal static AudioClip Synthesised(string name, int sampleRate, int frameCount, IClipRenderer renderer) =>
         new(name, 1, sampleRate, frameCount, renderer);
 
+    /// <summary>Renders a synthesised clip completely, on several cores.</summary>
+    internal void RenderAll()
+    {
+        _samples ??= new float[FrameCount * Channels];
+        if (_readyFrames < FrameCount && _renderer is not null)
+        {
+            _renderer.RenderAll(_samples);
+            _readyFrames = FrameCount;
+        }
+    }
+
     /// <summary>The sample buffer, with at least the frames [0, <paramref name="frameEnd"/>) final.</summary>
     internal float[] EnsureRendered(int frameEnd)
     {

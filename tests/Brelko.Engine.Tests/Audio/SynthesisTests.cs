@@ -86,6 +86,37 @@ public sealed class SynthesisTests
         Assert.InRange(Frequency(samples, 0.8, 1.0), 875, 885);
     }
 
+    [Fact]
+    public void A_clip_rendered_on_many_cores_matches_one_rendered_as_it_plays()
+    {
+        // Long, overlapping notes in two voices, with tails that wrap: every stretch boundary is crossed.
+        using var folder = new SoundFolder().With("piece", """
+            { "tempo": 50,
+              "voices": { "a": { "wave": "pulse", "release": 1.5, "gate": 1 }, "b": { "wave": "triangle", "release": 0.3, "gate": 0.7 } },
+              "phrases": { "long": "C4 1, E4 2, G4 2+4, D4 4 | A3 1, F3 2", "short": "C3 8, G3 8, E3 4, r 4, C4 16, D4 16, E4 8" },
+              "sections": { "A": { "a": "long", "b": "short*4" }, "B": { "a": "long+3", "b": "short*4" }, "C": { "a": "long-2", "b": "short*4" } },
+              "order": "A B C" }
+            """);
+        var asItPlays = folder.Load()["piece"];
+        var atOnce = folder.Load();
+        atOnce.RenderAll();
+
+        // Playing asks for the samples front to back in small pieces.
+        for (var frame = 0; frame < asItPlays.FrameCount; frame += 4096)
+        {
+            asItPlays.EnsureRendered(frame);
+        }
+
+        var expected = asItPlays.Samples.ToArray();
+        var actual = atOnce["piece"].Samples.ToArray();
+        Assert.True(asItPlays.Length > 20f);
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.True(Math.Abs(expected[i] - actual[i]) < 1e-5f, $"frame {i}: {expected[i]} against {actual[i]}");
+        }
+    }
+
     private static double Frequency(float[] samples, double from, double to)
     {
         var rate = AudioMixer.OutputRate;

@@ -113,9 +113,10 @@ public sealed class SoundLibrary
     {
         var start = Stopwatch.GetTimestamp();
 
-        // Longest first, one clip at a time per core, so that no core ends up with two long pieces of music.
+        // Longest first, one clip at a time per core, so that no core ends up with two long pieces of music;
+        // a long clip spreads over idle cores too.
         var longestFirst = _clips.Values.Distinct().OrderByDescending(c => c.FrameCount).ToList();
-        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), clip => clip.EnsureRendered(clip.FrameCount));
+        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), clip => clip.RenderAll());
         return Stopwatch.GetElapsedTime(start);
     }
 
