@@ -19,6 +19,8 @@ public static class ToolCommands
                                                          length unless given)
           record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
           record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
+          wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
+                                                         a looping one N times over (default 1)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -37,6 +39,7 @@ public static class ToolCommands
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
                 "record" => RecordCommand.Run(options, output, error),
+                "wav" => SoundCommands.Wav(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -55,7 +58,7 @@ public static class ToolCommands
     private static int Validate(ToolOptions options, TextWriter output)
     {
         var content = GameWorld.LoadContent(options.Content);
-        var problems = content.Scenes.CheckAll();
+        var problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         try
         {
             GameWorld.LoadInputData(content.Root);
