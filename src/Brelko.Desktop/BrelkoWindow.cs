@@ -54,7 +54,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         base.Initialize();
         _presenter = new FramePresenter(GraphicsDevice);
         var input = CreateInput(out var scene);
-        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input });
+        // Recorded runs keep to the shipped bindings, so that they play back the same on every machine.
+        var ownBindings = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataFolder = ownBindings });
         _startScene = _world.Runtime.CurrentScene.Name;
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
     }

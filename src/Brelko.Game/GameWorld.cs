@@ -7,6 +7,7 @@ using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Input;
 
 namespace Brelko.Game;
 
@@ -25,6 +26,9 @@ public sealed class GameWorldOptions
 
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
+
+    /// <summary>The player's data folder, where their own input bindings may replace the shipped ones; none when not given.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -37,7 +41,7 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 public sealed class GameWorld
 {
     /// <summary>The input bindings, in the content folder.</summary>
-    public const string InputFile = "input.json";
+    public const string InputFile = InputBindings.FileName;
 
     private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
     {
@@ -83,7 +87,7 @@ public sealed class GameWorld
             Strict = options.Strict,
         });
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
+        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataFolder), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
 
         // After the physics, so that physics-step tweens see each world step's result.
@@ -99,12 +103,8 @@ public sealed class GameWorld
         return world;
     }
 
-    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
-    public static InputData LoadInputData(string contentRoot)
-    {
-        var file = Path.Combine(contentRoot, InputFile);
-        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
-    }
+    /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
 
     private static AssetCatalog LoadAssets()
     {
