@@ -1,3 +1,4 @@
+using Brelko.Desktop.Diagnostics;
 using Brelko.Desktop.Input;
 using Brelko.Desktop.Rendering;
 using Brelko.Engine.Input;
@@ -28,6 +29,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
+    private ConsoleWindow? _console;
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
 
@@ -58,6 +60,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var ownBindings = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataFolder = ownBindings });
         _startScene = _world.Runtime.CurrentScene.Name;
+#if DEBUG
+        _console = ConsoleWindow.Create(Window, _world);
+#endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
     }
 
@@ -149,6 +154,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
             _graphics.ToggleFullScreen();
+        }
+
+        if (Pressed(Keys.F1))
+        {
+            _console?.Toggle();
         }
 
         if (Pressed(Keys.F12))

@@ -1,3 +1,5 @@
+using Brelko.Engine.Animation;
+using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
@@ -7,6 +9,7 @@ using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
+using Brelko.Engine.UI;
 using Brelko.Game.Input;
 
 namespace Brelko.Game;
@@ -68,8 +71,10 @@ public sealed class GameWorld
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
-        var assets = LoadAssets();
+        var assets = LoadAssets(root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
@@ -89,9 +94,13 @@ public sealed class GameWorld
         // Input first: every frame starts by sampling the devices.
         runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataFolder), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new UISystem());
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
+
+        // After the frame tweens, so that an animated property has the last word in a frame.
+        runtime.AddSystem(new AnimationSystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 
@@ -106,10 +115,16 @@ public sealed class GameWorld
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
 
-    private static AssetCatalog LoadAssets()
+    private static AssetCatalog LoadAssets(string contentRoot)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
+        var art = Path.Combine(contentRoot, "art");
+        if (Directory.Exists(art))
+        {
+            ArtLibrary.Load(art).AddTo(assets);
+        }
+
         return assets;
     }
 }

@@ -400,8 +400,22 @@ internal sealed class ValueBinder
             {
                 throw new ContentException(r.File, r.Line, $"'{spec.Path}' has no {type.Name} component ({where}).");
             }
+
+            if (r.Operation is { } operation && !spec.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
+            {
+                var shape = r.Argument is null ? "without arguments" : $"taking {r.Argument.Name}";
+                throw new ContentException(r.File, r.Line, $"no component on '{spec.Path}' has an operation '{operation}' {shape} ({where}).");
+            }
         }
     }
+
+    private static bool HasOperation(Type type, string operation, Type? argument) =>
+        Operations.Find(type, operation).Any(m => m.GetParameters() switch
+        {
+            [] => argument is null,
+            [var p] => p.ParameterType == argument || (argument == typeof(int) && p.ParameterType == typeof(float)),
+            _ => false,
+        });
 
     private static EntitySpec? Walk(EntitySpec from, string path)
     {
