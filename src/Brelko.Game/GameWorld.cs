@@ -1,3 +1,4 @@
+using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
@@ -53,7 +54,7 @@ public sealed class GameWorld
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
-        var assets = LoadAssets();
+        var assets = LoadAssets(root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
@@ -82,10 +83,16 @@ public sealed class GameWorld
         return world;
     }
 
-    private static AssetCatalog LoadAssets()
+    private static AssetCatalog LoadAssets(string root)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
+        var art = Path.Combine(root, ArtLibrary.FolderName);
+        if (Directory.Exists(art))
+        {
+            ArtLibrary.Load(art).AddTo(assets);
+        }
+
         return assets;
     }
 }

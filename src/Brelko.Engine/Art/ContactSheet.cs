@@ -22,7 +22,7 @@ public static class ContactSheet
         "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
         "abcdefghijklmnopqrstuvwxyz",
         "0123456789 :!?.,-/'\"()%+",
-        "Stage 12 - Press Start!",
+        "Stage 07  Press Start!  Classic  Easy",
     ];
 
     public static void Render(ArtLibrary library, string outPng) =>
