@@ -79,7 +79,7 @@ public static class ToolCommands
     {
         var outPng = options.Positional.Count == 1 ? options.Positional[0] : throw new ArgumentException("sheet needs one OUT.png.");
         var library = ArtLibrary.Load(Path.Combine(ContentRoot.Find(options.Content), ArtLibrary.FolderName));
-        ContactSheet.Render(library, outPng);
+        ContactSheet.Render(library, outPng, LetteringPanels.For(library));
         output.WriteLine($"Wrote {outPng}: {library.Animations.Count()} sprites in {library.Sheets.Count} textures, {library.Fonts.Count} fonts.");
         return 0;
     }
