@@ -26,6 +26,9 @@ public static class BenchCommands
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-20} {row.Frames,7} {row.MedianMs,10:0.0000} {row.P99Ms,8:0.0000} {row.BytesPerFrame,12:0.0}"));
         }
 
+        var first = world.Runtime.BuildOrder[0];
+        var loaded = FrameCost(first, frames: 600, rt => TweenLoad.Add(rt));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " +50 tweens",-20} {loaded.Frames,7} {loaded.MedianMs,10:0.0000} {loaded.P99Ms,8:0.0000} {loaded.BytesPerFrame,12:0.0}"));
         return 0;
     }
 
@@ -56,9 +59,10 @@ public static class BenchCommands
     public sealed record FrameRow(int Frames, double MedianMs, double P99Ms, double BytesPerFrame);
 
     /// <summary>Times each frame (update and draw list) and counts what the frames after the first second allocate.</summary>
-    public static FrameRow FrameCost(string scene, int frames)
+    public static FrameRow FrameCost(string scene, int frames, Action<Engine.Core.Runtime>? setUp = null)
     {
         var world = GameWorld.Start(new GameWorldOptions { StartScene = scene });
+        setUp?.Invoke(world.Runtime);
         var list = new DrawList();
         var times = new double[frames];
         long allocatedAfterWarmUp = 0;

@@ -1,4 +1,8 @@
+using Brelko.Desktop.Diagnostics;
+using Brelko.Desktop.Input;
 using Brelko.Desktop.Rendering;
+using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
 using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
@@ -24,6 +28,10 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private KeyboardState _previousKeys;
     private int _frames;
+    private InputRecorder? _recorder;
+    private ConsoleWindow? _console;
+    private string _startScene = string.Empty;
+    private int _seed = RecordedRun.DefaultSeed;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -47,7 +55,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _presenter = new FramePresenter(GraphicsDevice);
-        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = _options.Scene });
+        var input = CreateInput(out var scene);
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input });
+        _startScene = _world.Runtime.CurrentScene.Name;
+#if DEBUG
+        _console = ConsoleWindow.Create(Window, _world);
+#endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
     }
 
@@ -86,6 +99,51 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The devices, or a recorded run played instead of them; wrapped in a recorder with --record.</summary>
+    private IInputBackend CreateInput(out string? scene)
+    {
+        IInputBackend input;
+        scene = _options.Scene;
+        if (_options.InputFile is { } file)
+        {
+            var run = RecordedRun.Load(file);
+            scene = run.StartScene(_options.Scene);
+            _seed = run.Seed;
+            input = new RecordedInputBackend(run);
+            Log.Write($"Playing the recorded run {file} ({run.Frames} frames) instead of the devices.");
+        }
+        else
+        {
+            input = new MonoGameInputBackend(Window, p => FramePresenter.WindowToVirtual(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+        }
+
+        if (_options.RecordFile is not null)
+        {
+            input = _recorder = new InputRecorder(input);
+        }
+
+        return input;
+    }
+
+    /// <summary>A pad left rumbling while the player is in another window would only annoy.</summary>
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _world?.Input.StopAllVibration();
+        base.OnDeactivated(sender, args);
+    }
+
+    private void SaveRecording()
+    {
+        if (_recorder is null || _options.RecordFile is not { } file)
+        {
+            return;
+        }
+
+        _recorder.ToRun(_startScene, _seed).Save(file);
+        Log.Write($"Recorded {_recorder.Frames} frames of input to {file}");
+        _recorder = null;
+    }
+
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
@@ -94,6 +152,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
             _graphics.ToggleFullScreen();
+        }
+
+        if (Pressed(Keys.F1))
+        {
+            _console?.Toggle();
         }
 
         if (Pressed(Keys.F12))
@@ -109,6 +172,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _world?.Runtime.Shutdown();
+        SaveRecording();
         _presenter?.Dispose();
         base.UnloadContent();
     }

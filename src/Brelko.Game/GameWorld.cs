@@ -1,10 +1,15 @@
+using Brelko.Engine.Animation;
 using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Timelines;
+using Brelko.Engine.Tweening;
+using Brelko.Engine.UI;
 
 namespace Brelko.Game;
 
@@ -20,6 +25,9 @@ public sealed class GameWorldOptions
     public int Seed { get; init; } = 1;
 
     public bool Strict { get; init; }
+
+    /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
+    public IInputBackend? Input { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -31,6 +39,9 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 /// </summary>
 public sealed class GameWorld
 {
+    /// <summary>The input bindings, in the content folder.</summary>
+    public const string InputFile = "input.json";
+
     private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
     {
         Runtime = runtime;
@@ -49,6 +60,8 @@ public sealed class GameWorld
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
+    public InputSystem Input => Runtime.RequireSystem<InputSystem>();
+
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
     {
@@ -56,6 +69,9 @@ public sealed class GameWorld
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
+        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
+        TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
@@ -71,7 +87,16 @@ public sealed class GameWorld
             Seed = options.Seed,
             Strict = options.Strict,
         });
+        // Input first: every frame starts by sampling the devices.
+        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new UISystem());
+
+        // After the physics, so that physics-step tweens see each world step's result.
+        runtime.AddSystem(new TweenSystem());
+
+        // After the frame tweens, so that an animated property has the last word in a frame.
+        runtime.AddSystem(new AnimationSystem());
         return new GameWorld(runtime, assets, scenes, root);
     }
 
@@ -83,11 +108,18 @@ public sealed class GameWorld
         return world;
     }
 
-    private static AssetCatalog LoadAssets(string root)
+    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, InputFile);
+        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
+    }
+
+    private static AssetCatalog LoadAssets(string contentRoot)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
-        var art = Path.Combine(root, ArtLibrary.FolderName);
+        var art = Path.Combine(contentRoot, ArtLibrary.FolderName);
         if (Directory.Exists(art))
         {
             ArtLibrary.Load(art).AddTo(assets);

@@ -88,6 +88,48 @@ public class ToolCommandTests
         }
     }
 
+    [Fact]
+    public void A_recorded_run_replays_headless_in_its_scene_for_its_length_with_the_same_hash_twice()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("brelko-run-").FullName, "walk.run");
+        try
+        {
+            File.WriteAllText(file, "scene Sample\nframes 90\n0 pad 0 connect 045e:02ea motors Xbox One Controller\n10 key Right down\n12 pad 0 LeftStickX 0.5\n30 touch 1 at 90 250\n31 touch 1 up\n");
+
+            var first = Run("run", "--input", file, "--hash");
+            var second = Run("run", "--input", file, "--hash");
+
+            Assert.Equal(0, first.Code);
+            Assert.Contains("Ran 90 frames of 'Sample'", first.Output);
+            Assert.Equal(Hash(first.Output), Hash(second.Output));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+
+        static string Hash(string output) => output.Split('\n').Single(l => l.StartsWith("hash ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_recorded_run_is_named_with_its_line_and_fails()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("brelko-run-").FullName, "broken.run");
+        try
+        {
+            File.WriteAllText(file, "scene Sample\n5 pad 0 A down\n");
+
+            var (code, output) = Run("run", "--input", file);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"{file}:2: slot 0 holds no gamepad", output);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("sheet")]
     [InlineData("frobnicate")]

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brelko.Engine.Art;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
 using Brelko.Game;
 
 namespace Brelko.Tool;
@@ -13,7 +15,9 @@ public static class ToolCommands
         Usage: Brelko.Tool COMMAND [options]
           validate [--content DIR]                       check every content file; exit 1 on any problem
           run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
-                                                         run a scene headless at 60 frames per second
+                                                         run a scene headless at 60 frames per second;
+                                                         --input plays a recorded run (its scene and
+                                                         length unless given)
           sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
         """;
 
@@ -41,7 +45,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -66,6 +70,15 @@ public static class ToolCommands
 
         var content = GameWorld.LoadContent(root);
         problems = content.Scenes.CheckAll();
+        try
+        {
+            GameWorld.LoadInputData(content.Root);
+        }
+        catch (InputDataException e)
+        {
+            problems.Add(e.Message);
+        }
+
         foreach (var p in problems)
         {
             output.WriteLine(p);
@@ -86,6 +99,11 @@ public static class ToolCommands
 
     private static int RunScene(ToolOptions options, TextWriter output)
     {
+        if (options.Input is { } file)
+        {
+            return Replay(options, RecordedRun.Load(file), output);
+        }
+
         var scene = options.Scene ?? throw new ArgumentException("run needs --scene NAME.");
         if (options.Frames <= 0)
         {
@@ -93,14 +111,37 @@ public static class ToolCommands
         }
 
         var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Strict = true });
-        var runner = new HeadlessRunner(world.Runtime);
-        runner.Run(options.Frames);
+        new HeadlessRunner(world.Runtime).Run(options.Frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames of '{scene}'; now in '{world.Runtime.CurrentScene.Name}'."));
+        PrintHash(options, world, output);
+        return 0;
+    }
+
+    private static int Replay(ToolOptions options, RecordedRun run, TextWriter output)
+    {
+        var scene = run.StartScene(options.Scene);
+        var replay = new RecordedInputBackend(run);
+        var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Seed = run.Seed, Strict = true, Input = replay });
+        var runner = new HeadlessRunner(world.Runtime);
+        if (options.Frames > 0)
+        {
+            runner.Run(options.Frames);
+        }
+        else
+        {
+            runner.Replay(replay);
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {runner.FramesRun} frames of '{scene}' from {run.File} ({run.Frames} recorded); now in '{world.Runtime.CurrentScene.Name}'."));
+        PrintHash(options, world, output);
+        return 0;
+    }
+
+    private static void PrintHash(ToolOptions options, GameWorld world, TextWriter output)
+    {
         if (options.Hash)
         {
             output.WriteLine($"hash {WorldHash.Of(world.Runtime)}");
         }
-
-        return 0;
     }
 }

@@ -95,6 +95,13 @@ public sealed class FramePresenter : IDisposable
         return new Rectangle((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
+    /// <summary>A pointer position in window pixels as a virtual-frame pixel, through the letterbox of that window size.</summary>
+    public static System.Numerics.Vector2 WindowToVirtual(System.Numerics.Vector2 windowPoint, int windowWidth, int windowHeight)
+    {
+        var r = Letterbox(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        return VirtualFrame.FromWindow(windowPoint, new RectInt(r.X, r.Y, r.Width, r.Height));
+    }
+
     private void DrawFrame(DrawList list)
     {
         _device.SetRenderTarget(_frame);

@@ -1,4 +1,6 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
 
 namespace Brelko.Engine.Hosting;
 
@@ -15,6 +17,21 @@ public sealed class HeadlessRunner
     public Action<long>? BeforeFrame { get; set; }
 
     public long FramesRun { get; private set; }
+
+    /// <summary>
+    /// Plays the rest of a recorded run. The runtime's input layer must read from <paramref name="replay"/>,
+    /// which feeds each frame's recorded input through its scripted devices, so the run is the same every time.
+    /// </summary>
+    public void Replay(RecordedInputBackend replay, Func<bool>? stopWhen = null)
+    {
+        if (!ReferenceEquals(_runtime.GetSystem<InputSystem>()?.Backend, replay))
+        {
+            throw new InvalidOperationException($"The runtime's input does not come from {replay.Run.File}; make the runtime with it as the input backend.");
+        }
+
+        var remaining = replay.Run.Frames - replay.FramesPlayed;
+        Run((int)Math.Clamp(remaining, 0, int.MaxValue), stopWhen);
+    }
 
     public void Run(int frames, Func<bool>? stopWhen = null)
     {

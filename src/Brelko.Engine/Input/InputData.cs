@@ -64,6 +64,9 @@ public sealed class InputData
         return Parse(text, path);
     }
 
+    /// <summary>No actions, players or maps: the input data of a content folder that has none.</summary>
+    public static InputData Empty(string file) => new(file, [], [], [], [], [], []);
+
     /// <summary>Reads input data from text; <paramref name="file"/> names it in messages.</summary>
     public static InputData Parse(string json, string file) => InputDataReader.Read(json, file);
 

@@ -22,6 +22,7 @@ public sealed class InputSystem : EngineSystem
     private readonly List<Controller> _controllers = [];
     private readonly Joystick?[] _joystickInSlot = new Joystick?[InputFrame.GamepadSlots];
     private readonly TouchTracker _touches = new();
+    private bool _wasPaused;
 
     public InputSystem(InputData data, IInputBackend backend)
     {
@@ -53,6 +54,9 @@ public sealed class InputSystem : EngineSystem
     public event Action? SamplingInputSources;
 
     public InputData Data { get; }
+
+    /// <summary>Where the devices are read from.</summary>
+    public IInputBackend Backend => _backend;
 
     /// <summary>The data's players in their order, then the system player.</summary>
     public IReadOnlyList<Player> Players => _players;
@@ -113,7 +117,7 @@ public sealed class InputSystem : EngineSystem
         return null;
     }
 
-    /// <summary>Sets every motor to 0 at once (focus lost, pause, exit).</summary>
+    /// <summary>Sets every motor to 0 at once; the window calls it when it loses focus, and the layer itself when time stops (a pause) and at shutdown.</summary>
     public void StopAllVibration()
     {
         foreach (var j in _joysticks)
@@ -144,6 +148,14 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void LateFrame()
     {
+        // The pad's motors have no end time of their own; a rumble left running must not buzz through a pause.
+        var paused = Runtime.Time.TimeScale == 0f;
+        if (paused && !_wasPaused)
+        {
+            StopAllVibration();
+        }
+
+        _wasPaused = paused;
         foreach (var j in _joysticks)
         {
             if (j.TakeVibrationChange())

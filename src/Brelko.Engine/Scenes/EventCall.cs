@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brelko.Engine.Core;
 
 namespace Brelko.Engine.Scenes;
 
@@ -36,6 +37,34 @@ internal sealed record EventCall(string Path, string TypeName, string Operation,
 
         return new EventCall(body[..slash], member[..dot], member[(dot + 1)..], argument is null ? null : new EventArgument(argument));
     }
+
+    /// <summary>
+    /// Resolves the operation on <paramref name="type"/> now and reads the argument, so that a wrong name or
+    /// argument fails while content is read (<see cref="MissingOperationException"/>, <see cref="FormatException"/>).
+    /// Null when the call has no argument of its own.
+    /// </summary>
+    public Action<object>? BindWithArgument(Type type)
+    {
+        if (Argument is not { } literal)
+        {
+            return null;
+        }
+
+        var arg = literal.Parse(out var argType);
+
+        // A whole number also serves an operation that takes a float.
+        if (argType == typeof(int) && !Operations.Find(type, Operation).Any(m => m.GetParameters() is [var ip] && ip.ParameterType == typeof(int)))
+        {
+            argType = typeof(float);
+            arg = (float)(int)arg;
+        }
+
+        var bound = Operations.Bind(type, Operation, argType);
+        return target => bound(target, arg);
+    }
+
+    /// <summary>As <see cref="BindWithArgument"/>, and an operation without arguments when the call has none.</summary>
+    public Action<object> Bind(Type type) => BindWithArgument(type) ?? Operations.Bind(type, Operation);
 }
 
 /// <summary>The literal argument of a call: a whole number, a number with a point, true/false, or a quoted text.</summary>

@@ -250,6 +250,11 @@ internal sealed class ValueBinder
         {
             if (_assets.TryGet(type, node.Text!, out var asset))
             {
+                if (asset is IOwnerReferences references)
+                {
+                    CheckOwnerReferences(references, ctx);
+                }
+
                 return asset;
             }
 
@@ -379,6 +384,39 @@ internal sealed class ValueBinder
         return Walk(ctx.PathBase, path);
     }
 
+    private static void CheckOwnerReferences(IOwnerReferences asset, Context ctx)
+    {
+        foreach (var r in asset.OwnerReferences)
+        {
+            var path = r.Path.StartsWith("./", StringComparison.Ordinal) ? r.Path[2..] : r.Path;
+            var spec = path == "." ? ctx.Owner : Walk(ctx.Owner, path);
+            var where = $"as played by {ctx.Place} in {ctx.File}";
+            if (spec is null)
+            {
+                throw new ContentException(r.File, r.Line, $"there is no entity '{r.Path}' from '{ctx.Owner.Path}' ({where}).");
+            }
+
+            if (r.Component is { } type && type != typeof(Entity) && !spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+            {
+                throw new ContentException(r.File, r.Line, $"'{spec.Path}' has no {type.Name} component ({where}).");
+            }
+
+            if (r.Operation is { } operation && !spec.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
+            {
+                var shape = r.Argument is null ? "without arguments" : $"taking {r.Argument.Name}";
+                throw new ContentException(r.File, r.Line, $"no component on '{spec.Path}' has an operation '{operation}' {shape} ({where}).");
+            }
+        }
+    }
+
+    private static bool HasOperation(Type type, string operation, Type? argument) =>
+        Operations.Find(type, operation).Any(m => m.GetParameters() switch
+        {
+            [] => argument is null,
+            [var p] => p.ParameterType == argument || (argument == typeof(int) && p.ParameterType == typeof(float)),
+            _ => false,
+        });
+
     private static EntitySpec? Walk(EntitySpec from, string path)
     {
         var current = from;
@@ -447,19 +485,9 @@ internal sealed class ValueBinder
     {
         try
         {
-            if (call.Argument is { } literal)
+            if (call.BindWithArgument(type) is { } withArgument)
             {
-                var arg = literal.Parse(out var argType);
-
-                // A whole number also serves an operation that takes a float.
-                if (argType == typeof(int) && !Operations.Find(type, call.Operation).Any(m => m.GetParameters() is [var ip] && ip.ParameterType == typeof(int)))
-                {
-                    argType = typeof(float);
-                    arg = (float)(int)arg;
-                }
-
-                var bound = Operations.Bind(type, call.Operation, argType);
-                return (target, _) => bound(target, arg);
+                return (target, _) => withArgument(target);
             }
 
             if (valueType is not null && Operations.Find(type, call.Operation).Any(m => m.GetParameters() is [var p] && p.ParameterType == valueType))

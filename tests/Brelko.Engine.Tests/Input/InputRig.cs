@@ -12,7 +12,8 @@ internal sealed class InputRig
     public static readonly GamepadInfo XboxPad = new("Xbox One Controller", 0x045E, 0x02EA, HasMotors: true);
     public static readonly GamepadInfo PlainPad = new("Generic USB Gamepad", 0x0079, 0x0006, HasMotors: false);
 
-    public InputRig(Action<ScriptedInputBackend>? beforeStart = null, Action<Runtime>? buildScene = null)
+    /// <param name="source">Puts something between the scripted devices and the layer (a recorder), or replaces them (a replay).</param>
+    public InputRig(Action<ScriptedInputBackend>? beforeStart = null, Action<Runtime>? buildScene = null, Func<ScriptedInputBackend, IInputBackend>? source = null)
     {
         beforeStart?.Invoke(Backend);
         Runtime = new Runtime(new RuntimeOptions
@@ -20,7 +21,7 @@ internal sealed class InputRig
             Scenes = new CodeSceneSource().Add("T", (rt, _) => buildScene?.Invoke(rt)),
             Strict = true,
         });
-        Input = Runtime.AddSystem(new InputSystem(InputData.Load(SampleFile), Backend));
+        Input = Runtime.AddSystem(new InputSystem(InputData.Load(SampleFile), source?.Invoke(Backend) ?? Backend));
         Runtime.Boot("T");
     }
 

@@ -90,4 +90,25 @@ public class VibrationTests
         rig.Runtime.Shutdown();
         Assert.Equal((0f, 0f), rig.Backend.GetVibration(0));
     }
+
+    [Fact]
+    public void Stopping_time_stops_a_running_vibration_once_and_a_rumble_asked_for_while_stopped_still_plays()
+    {
+        var rig = RigWithPad();
+        rig.Hero.SetVibration(0, 1f, -1f);
+        rig.Frames();
+        Assert.Equal((1f, 0f), rig.Backend.GetVibration(0));
+
+        rig.Runtime.Time.TimeScale = 0f;
+        rig.Frames();
+        Assert.Equal((0f, 0f), rig.Backend.GetVibration(0));
+
+        rig.Hero.SetVibration(1, 0.4f, -1f);
+        rig.Frames(3);
+        Assert.Equal((0f, 0.4f), rig.Backend.GetVibration(0));
+
+        rig.Runtime.Time.TimeScale = 1f;
+        rig.Frames(3);
+        Assert.Equal((0f, 0.4f), rig.Backend.GetVibration(0));
+    }
 }
