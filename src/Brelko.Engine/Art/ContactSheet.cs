@@ -105,7 +105,7 @@ public static class ContactSheet
             _y += size + label.LineHeight + Gap;
         }
 
-        /// <summary>Places sprites left to right, wrapping, each as its label over its frames.</summary>
+        /// <summary>Places sprites left to right, wrapping, each as its label over its frames; a sprite wider than the sheet wraps its frames.</summary>
         private void Flow(IReadOnlyList<SpriteAnimation> animations)
         {
             var x = Margin;
@@ -115,9 +115,11 @@ public static class ContactSheet
                 var first = a.Frames[0].Region;
                 var scale = Math.Max(first.Width, first.Height) <= 40 ? 3 : 2;
                 var caption = Caption(a);
-                var framesWidth = (a.Frames.Count * ((first.Width * scale) + FrameGap)) - FrameGap;
-                var width = Math.Max(framesWidth, (int)label.Measure(caption).X);
-                var height = label.LineHeight + 2 + (first.Height * scale);
+                var step = (first.Width * scale) + FrameGap;
+                var perLine = Math.Clamp((SheetWidth - (2 * Margin) + FrameGap) / step, 1, a.Frames.Count);
+                var lines = (a.Frames.Count + perLine - 1) / perLine;
+                var width = Math.Max((perLine * step) - FrameGap, (int)label.Measure(caption).X);
+                var height = label.LineHeight + 2 + (lines * ((first.Height * scale) + FrameGap)) - FrameGap;
                 if (x + width > SheetWidth - Margin && x > Margin)
                 {
                     x = Margin;
@@ -126,11 +128,9 @@ public static class ContactSheet
                 }
 
                 Text(label, caption, x, _y, 1);
-                var fx = x;
-                foreach (var frame in a.Frames)
+                for (var i = 0; i < a.Frames.Count; i++)
                 {
-                    Frame(frame, fx, _y + label.LineHeight + 2, scale);
-                    fx += (first.Width * scale) + FrameGap;
+                    Frame(a.Frames[i], x + (i % perLine * step), _y + label.LineHeight + 2 + (i / perLine * ((first.Height * scale) + FrameGap)), scale);
                 }
 
                 x += width + Gap;
