@@ -7,6 +7,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
@@ -141,6 +142,12 @@ public sealed class GameWorld
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+
+        // Before the tweens: a physics step runs the components' physics hooks, the world step and the contact reports.
+        runtime.AddSystem(new PhysicsSystem(new PhysicsSettings
+        {
+            IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
+        }));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
