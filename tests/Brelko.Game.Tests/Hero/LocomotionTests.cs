@@ -224,8 +224,8 @@ public sealed class LocomotionTests
         room.RunUntil(() => room.Position.X > 3.2f);
         Assert.True(room.Hero.beingDragged);
 
-        // With no input the hero would stand; the drag (less what the ground's friction takes) still carries it.
-        Assert.InRange(room.Velocity.X, 1.2f, 1.5f);
+        // With no input the hero would stand; the conveyor's drag still carries it.
+        Assert.Equal(room.Find("Conveyor").GetComponent<DragPlatform>()!.speed, room.Velocity.X, 3);
 
         room.Tap(Key.Space);
         room.RunUntil(() => !room.Hero.beingDragged, 0.5f);
