@@ -120,7 +120,7 @@ public sealed class GameWorld
         runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
-        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementRegistration.Load(Path.Combine(root, AchievementsFile)))));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
 
