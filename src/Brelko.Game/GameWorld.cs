@@ -13,6 +13,7 @@ using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Startup;
 
 namespace Brelko.Game;
@@ -94,6 +95,7 @@ public sealed class GameWorld
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
+        FlashConfigPresetFiles.LoadAll(root, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
@@ -101,7 +103,15 @@ public sealed class GameWorld
     public static GameWorld Create(GameWorldOptions options)
     {
         var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
-        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
+        // A content folder without the user defaults or the service registration (a test fixture) runs without them.
+        var userDefaults = Path.Combine(root, BaseUserInfosFile);
+        if (File.Exists(userDefaults))
+        {
+            assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(userDefaults, assets));
+        }
+
+        var registrationFile = Path.Combine(root, AchievementsFile);
+        var registration = File.Exists(registrationFile) ? AchievementRegistration.Load(registrationFile) : AchievementRegistration.Empty;
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -120,7 +130,7 @@ public sealed class GameWorld
         runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
-        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementRegistration.Load(Path.Combine(root, AchievementsFile)))));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
 
@@ -151,7 +161,7 @@ public sealed class GameWorld
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
-        var art = Path.Combine(contentRoot, "art");
+        var art = Path.Combine(contentRoot, ArtLibrary.FolderName);
         if (Directory.Exists(art))
         {
             ArtLibrary.Load(art).AddTo(assets);
