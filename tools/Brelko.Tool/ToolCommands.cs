@@ -17,6 +17,8 @@ public static class ToolCommands
                                                          run a scene headless at 60 frames per second;
                                                          --input plays a recorded run (its scene and
                                                          length unless given)
+          wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
+                                                         a looping one N times over (default 1)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -34,6 +36,7 @@ public static class ToolCommands
             {
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
+                "wav" => SoundCommands.Wav(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -52,7 +55,7 @@ public static class ToolCommands
     private static int Validate(ToolOptions options, TextWriter output)
     {
         var content = GameWorld.LoadContent(options.Content);
-        var problems = content.Scenes.CheckAll();
+        var problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         try
         {
             GameWorld.LoadInputData(content.Root);
