@@ -19,6 +19,8 @@ public static class ToolCommands
                                                          length unless given)
           wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
                                                          a looping one N times over (default 1)
+          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
+          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -37,6 +39,7 @@ public static class ToolCommands
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
                 "wav" => SoundCommands.Wav(options, output),
+                "record" => RecordCommand.Run(options, output, error),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -45,7 +48,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
