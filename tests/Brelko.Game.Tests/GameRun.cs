@@ -2,6 +2,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Startup;
 using DataInterfacePlatform;
 
@@ -72,6 +73,7 @@ internal sealed class GameRun : IDisposable
         DataInterface._dataInterface = new DataInterface_Default();
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
+        AudioManager.Instance = null;
         Preferences.Use(PreferenceStore.InMemory());
     }
 
