@@ -11,6 +11,7 @@ using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
 using Brelko.Game.Input;
+using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game;
 
@@ -76,6 +77,7 @@ public sealed class GameWorld
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
+        FlashConfigPresetFiles.LoadAll(root, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
     }
 
