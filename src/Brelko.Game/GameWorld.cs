@@ -121,7 +121,7 @@ public sealed class GameWorld
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
-        var art = Path.Combine(contentRoot, "art");
+        var art = Path.Combine(contentRoot, ArtLibrary.FolderName);
         if (Directory.Exists(art))
         {
             ArtLibrary.Load(art).AddTo(assets);
