@@ -1,3 +1,4 @@
+using Brelko.Desktop.Audio;
 using Brelko.Desktop.Diagnostics;
 using Brelko.Desktop.Input;
 using Brelko.Desktop.Rendering;
@@ -26,6 +27,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private GameWorld? _world;
     private FramePresenter? _presenter;
+    private DesktopAudioOutput? _sound;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -57,7 +59,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _presenter = new FramePresenter(GraphicsDevice);
         var input = CreateInput(out var scene);
 
-        // A recorded run starts from no saved data, so that it plays the same wherever it is played back.
+        // A recorded run starts from no saved data and the shipped bindings, so that it plays the same wherever it is played back.
         var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
@@ -65,6 +67,19 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _console = ConsoleWindow.Create(Window, _world);
 #endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+        StartSound();
+    }
+
+    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    private void StartSound()
+    {
+        var took = _world!.Sounds.RenderAll();
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
+        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        if (_options.Sound is { } name)
+        {
+            SoundCheck.Play(_world, name);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -81,6 +96,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        _sound?.Update();
         base.Update(gameTime);
     }
 
@@ -178,6 +194,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _world?.Runtime.Shutdown();
         Engine.Storage.Preferences.Store.Flush();
         SaveRecording();
+        _sound?.Dispose();
         _presenter?.Dispose();
         base.UnloadContent();
     }

@@ -1,6 +1,8 @@
 using Brelko.Engine.Animation;
 using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
+using Brelko.Engine.Audio;
+using Brelko.Engine.Audio.Content;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
@@ -12,6 +14,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Startup;
@@ -34,7 +37,7 @@ public sealed class GameWorldOptions
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
 
-    /// <summary>The player's data folder (saves, settings, the game service's data); null keeps everything in memory for the run.</summary>
+    /// <summary>The player's data folder (saves, settings, the game service's data, their own input bindings); null keeps everything in memory for the run.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
@@ -42,7 +45,11 @@ public sealed class GameWorldOptions
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
-public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes);
+public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes)
+{
+    /// <summary>The clips of content/sounds, also in <see cref="Assets"/>; broken files are listed in its problems.</summary>
+    public SoundLibrary Sounds { get; init; } = SoundLibrary.Empty;
+}
 
 /// <summary>
 /// The composition root: reads the project settings, the assets and the build order, makes the runtime
@@ -51,7 +58,7 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 public sealed class GameWorld
 {
     /// <summary>The input bindings, in the content folder.</summary>
-    public const string InputFile = "input.json";
+    public const string InputFile = InputBindings.FileName;
 
     /// <summary>The service's registration of the game's achievements, in the content folder.</summary>
     public const string AchievementsFile = "game-service/achievements.json";
@@ -59,12 +66,13 @@ public sealed class GameWorld
     /// <summary>The default user's name and picture, in the content folder.</summary>
     public const string BaseUserInfosFile = "data/BaseUserInfos.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
+        Sounds = sounds;
         RecordSettings = recordSettings;
     }
 
@@ -75,6 +83,10 @@ public sealed class GameWorld
     public SceneLibrary Scenes { get; }
 
     public string ContentRoot { get; }
+
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
 
     /// <summary>The save-record cipher's settings for this installation.</summary>
     public RecordCipherSettings RecordSettings { get; }
@@ -91,18 +103,23 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
+        sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
         FlashConfigPresetFiles.LoadAll(root, assets);
-        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
+        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 
     /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
     public static GameWorld Create(GameWorldOptions options)
     {
-        var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
+        var content = LoadContent(options.ContentRoot);
+        var (root, settings, assets, scenes) = content;
+        content.Sounds.ThrowIfBroken();
+
         // A content folder without the user defaults or the service registration (a test fixture) runs without them.
         var userDefaults = Path.Combine(root, BaseUserInfosFile);
         if (File.Exists(userDefaults))
@@ -127,7 +144,7 @@ public sealed class GameWorld
         Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
 
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
+        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
@@ -139,7 +156,8 @@ public sealed class GameWorld
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
-        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation));
+        runtime.AddSystem(new AudioMixer());
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>
@@ -150,12 +168,8 @@ public sealed class GameWorld
         return world;
     }
 
-    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
-    public static InputData LoadInputData(string contentRoot)
-    {
-        var file = Path.Combine(contentRoot, InputFile);
-        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
-    }
+    /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {

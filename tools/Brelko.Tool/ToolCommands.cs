@@ -18,9 +18,11 @@ public static class ToolCommands
                                                          run a scene headless at 60 frames per second;
                                                          --input plays a recorded run (its scene and
                                                          length unless given)
-          sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
+          wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
+                                                         a looping one N times over (default 1)
           record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
           record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
+          sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -38,8 +40,9 @@ public static class ToolCommands
             {
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
-                "sheet" => Sheet(options, output),
+                "wav" => SoundCommands.Wav(options, output),
                 "record" => RecordCommand.Run(options, output, error),
+                "sheet" => Sheet(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -72,7 +75,7 @@ public static class ToolCommands
         }
 
         var content = GameWorld.LoadContent(root);
-        problems = content.Scenes.CheckAll();
+        problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         try
         {
             GameWorld.LoadInputData(content.Root);

@@ -37,7 +37,7 @@ internal sealed class AchievementScreen
     private readonly GameService _service;
     private readonly AchievementScreenStyle? _style;
     private readonly List<Row> _rows = [];
-    private readonly List<(Player Player, bool WasPlaying)> _silenced = [];
+    private readonly List<(Player Player, bool WasPlaying)> _wasPlaying = [];
     private readonly List<Controller> _borrowed = [];
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private Entity? _root;
@@ -146,13 +146,11 @@ internal sealed class AchievementScreen
             }
         }
 
+        // The screen reads its controls through the system player, which the game may keep switched off.
         foreach (var player in input.Players)
         {
-            if (player != system)
-            {
-                _silenced.Add((player, player.IsPlaying));
-                player.IsPlaying = false;
-            }
+            _wasPlaying.Add((player, player.IsPlaying));
+            player.IsPlaying = player == system;
         }
     }
 
@@ -168,13 +166,13 @@ internal sealed class AchievementScreen
             input.SystemPlayer.RemoveController(controller);
         }
 
-        foreach (var (player, wasPlaying) in _silenced)
+        foreach (var (player, wasPlaying) in _wasPlaying)
         {
             player.IsPlaying = wasPlaying;
         }
 
         _borrowed.Clear();
-        _silenced.Clear();
+        _wasPlaying.Clear();
     }
 
     private void Refresh()
