@@ -35,8 +35,10 @@ internal sealed class KinematicTriggerScan
                 var fixtures = body.Colliders[c].Fixtures;
                 for (var f = 0; f < fixtures.Count; f++)
                 {
+                    // Aether's stored fixture box keeps the place the fixture was made at, so it is worked out here.
                     _probe = fixtures[f];
-                    _probe.GetAABB(out AABB box, 0);
+                    _probe.Body.GetTransform(out Transform xf);
+                    _probe.Shape.ComputeAABB(out AABB box, ref xf, 0);
                     world.QueryAABB(_report, ref box);
                 }
             }

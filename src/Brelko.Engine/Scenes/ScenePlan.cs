@@ -20,7 +20,7 @@ internal sealed class ScenePlan : IScenePlan
 
     private void Check(LayerTable layers)
     {
-        var binder = new ValueBinder(_types, _assets, _roots, built: null);
+        var binder = new ValueBinder(_types, _assets, layers, _roots, built: null);
         foreach (var spec in All(_roots))
         {
             if (spec.Layer is { } layer && !layers.TryIndexOf(layer, out _))
@@ -44,7 +44,7 @@ internal sealed class ScenePlan : IScenePlan
             Create(runtime, scene, root, null, built, components);
         }
 
-        var binder = new ValueBinder(_types, _assets, _roots, built);
+        var binder = new ValueBinder(_types, _assets, runtime.Layers, _roots, built);
         foreach (var (spec, data, component) in components)
         {
             binder.Apply(spec, data, component);
