@@ -3,6 +3,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Timelines;
@@ -65,6 +66,7 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets();
+        PhysicsMaterials.LoadInto(assets, root);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         TimelineFiles.LoadAll(root, types, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
@@ -85,6 +87,7 @@ public sealed class GameWorld
         // Input first: every frame starts by sampling the devices.
         runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
         runtime.AddSystem(new RenderSystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
