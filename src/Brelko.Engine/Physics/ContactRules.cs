@@ -13,14 +13,22 @@ namespace Brelko.Engine.Physics;
 /// </summary>
 internal sealed class ContactRules
 {
-    private readonly HashSet<Contact> _passing = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Contact, AetherVector2> _approach = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Contact> _passing;
+    private readonly Dictionary<Contact, AetherVector2> _approach;
 
-    public ContactRules(ContactManager manager)
+    public ContactRules(ContactManager manager, int capacity)
     {
+        _passing = new HashSet<Contact>(capacity, ReferenceEqualityComparer.Instance);
+        _approach = new Dictionary<Contact, AetherVector2>(capacity, ReferenceEqualityComparer.Instance);
         manager.BeginContact = OnBegin;
         manager.PreSolve = OnPreSolve;
         manager.EndContact = OnEnd;
+    }
+
+    public void Clear()
+    {
+        _passing.Clear();
+        _approach.Clear();
     }
 
     /// <summary>Velocity of B's body minus A's when the contact began.</summary>

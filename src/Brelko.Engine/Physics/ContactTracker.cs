@@ -14,13 +14,15 @@ internal sealed class ContactTracker
 {
     private readonly PhysicsSystem _system;
     private readonly ContactRules _rules;
-    private List<ContactPair> _touching = [];
-    private List<ContactPair> _fresh = [];
+    private List<ContactPair> _touching;
+    private List<ContactPair> _fresh;
 
-    public ContactTracker(PhysicsSystem system, ContactRules rules)
+    public ContactTracker(PhysicsSystem system, ContactRules rules, int capacity)
     {
         _system = system;
         _rules = rules;
+        _touching = new List<ContactPair>(capacity);
+        _fresh = new List<ContactPair>(capacity);
     }
 
     private enum Phase
@@ -99,6 +101,13 @@ internal sealed class ContactTracker
         (_touching, _fresh) = (_fresh, _touching);
         _fresh.Clear();
         _touching.RemoveAll(static p => !p.Reported);
+    }
+
+    /// <summary>Forgets every contact without reports.</summary>
+    public void Clear()
+    {
+        _touching.Clear();
+        _fresh.Clear();
     }
 
     /// <summary>Ends every contact: the world is closing.</summary>

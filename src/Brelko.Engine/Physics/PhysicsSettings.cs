@@ -23,6 +23,12 @@ public sealed class PhysicsSettings
 
     public int VelocityIterations { get; init; } = 8;
 
+    /// <summary>
+    /// How many contacts the physics makes room for when it starts. A scene with more touching or nearly
+    /// touching pairs than this allocates while it reaches its new high; fewer never allocates for contacts.
+    /// </summary>
+    public int ContactPool { get; init; } = 1024;
+
     public int PositionIterations { get; init; } = 3;
 
     /// <summary>Whether box overlaps and ray casts report trigger colliders.</summary>

@@ -44,7 +44,7 @@ internal sealed class SceneFixture : IDisposable
     {
         var rt = new Runtime(new RuntimeOptions { Scenes = Library, Layers = Layers, Strict = true });
         rt.AddSystem(new RenderSystem());
-        rt.AddSystem(new PhysicsSystem());
+        rt.AddSystem(new PhysicsSystem(new PhysicsSettings { ContactPool = 16 }));
         rt.Boot(scene);
         return rt;
     }
