@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brelko.Engine.Art;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Rendering;
 using Brelko.Game;
@@ -11,6 +12,11 @@ public static class BenchCommands
 {
     public static int Run(string[] args, TextWriter output)
     {
+        if (args is ["--load", ..])
+        {
+            return ContentLoad(output);
+        }
+
         var scenes = args.Length > 0 ? args : null;
         var world = GameWorld.Create(new GameWorldOptions());
         output.WriteLine("scene                 frames  median ms   p99 ms  bytes/frame (after 1 s)");
@@ -26,8 +32,10 @@ public static class BenchCommands
 
         output.WriteLine();
         output.WriteLine("physics step          steps  median ms   p99 ms  bytes/step (after 1 s)");
+        // A first run, thrown away, lets the physics code reach its final compiled form before anything is timed.
+        StepCost(first, steps: 600, rt => PhysicsLoad.Add(rt));
         var empty = StepCost(first, steps: 600, _ => { });
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " alone",-20} {empty.Frames,7} {empty.MedianMs,10:0.0000} {empty.P99Ms,8:0.0000} {empty.BytesPerFrame,12:0.0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"no load",-20} {empty.Frames,7} {empty.MedianMs,10:0.0000} {empty.P99Ms,8:0.0000} {empty.BytesPerFrame,12:0.0}"));
         var bodies = StepCost(first, steps: 600, rt => PhysicsLoad.Add(rt));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"200 bodies",-20} {bodies.Frames,7} {bodies.MedianMs,10:0.0000} {bodies.P99Ms,8:0.0000} {bodies.BytesPerFrame,12:0.0}"));
         var both = StepCost(first, steps: 600, rt =>
@@ -40,12 +48,42 @@ public static class BenchCommands
     }
 
     /// <summary>
+    /// Times reading all content as the game does when it starts (settings, every picture and font, the
+    /// scene library): the first read in this process, which pays for the code's first run, and the
+    /// median of the reads after it.
+    /// </summary>
+    public static int ContentLoad(TextWriter output, int repeats = 20)
+    {
+        var root = ContentRoot.Find();
+        var times = new double[repeats];
+        var sprites = 0;
+        for (var i = 0; i < repeats; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            var content = GameWorld.LoadContent(root);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            sprites = content.Assets.NamesOf<SpriteAnimation>().Count();
+        }
+
+        var warm = times[1..];
+        Array.Sort(warm);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"content load ({sprites} sprites): first {times[0]:0.0} ms, then median {warm[warm.Length / 2]:0.0} ms over {warm.Length} reads"));
+        return 0;
+    }
+
+    /// <summary>
     /// Times the frame loop without drawing: at 1/60 s per frame that is one physics step (component hooks, world
-    /// step, contact reports, physics-step tweens) plus the little else a frame does; counts what it allocates after the first second.
+    /// step, contact reports, physics-step tweens) plus the little else a frame does; counts what it allocates after
+    /// the first second. The load goes into whatever scene runs after five seconds, once a bootstrap scene has handed over.
     /// </summary>
     public static FrameRow StepCost(string scene, int steps, Action<Engine.Core.Runtime> setUp)
     {
         var world = GameWorld.Start(new GameWorldOptions { StartScene = scene });
+        for (var i = 0; i < 300; i++)
+        {
+            world.Runtime.Frame(HeadlessRunner.FrameSeconds);
+        }
+
         setUp(world.Runtime);
         var times = new double[steps];
         long allocatedAfterWarmUp = 0;

@@ -1,3 +1,5 @@
+using Brelko.Desktop.Audio;
+using Brelko.Desktop.Diagnostics;
 using Brelko.Desktop.Input;
 using Brelko.Desktop.Rendering;
 using Brelko.Engine.Input;
@@ -25,9 +27,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private GameWorld? _world;
     private FramePresenter? _presenter;
+    private DesktopAudioOutput? _sound;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
+    private ConsoleWindow? _console;
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
 
@@ -54,14 +58,34 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         base.Initialize();
         _presenter = new FramePresenter(GraphicsDevice);
         var input = CreateInput(out var scene);
-        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input });
+
+        // A recorded run starts from no saved data and the shipped bindings, so that it plays the same wherever it is played back.
+        var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
+#if DEBUG
+        _console = ConsoleWindow.Create(Window, _world);
+#endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+        StartSound();
+    }
+
+    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    private void StartSound()
+    {
+        var took = _world!.Sounds.RenderAll();
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
+        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        if (_options.Sound is { } name)
+        {
+            SoundCheck.Play(_world, name);
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
+        _world!.Runtime.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
@@ -72,6 +96,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        _sound?.Update();
         base.Update(gameTime);
     }
 
@@ -149,6 +174,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             _graphics.ToggleFullScreen();
         }
 
+        if (Pressed(Keys.F1))
+        {
+            _console?.Toggle();
+        }
+
         if (Pressed(Keys.F12))
         {
             var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -162,7 +192,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _world?.Runtime.Shutdown();
+        Engine.Storage.Preferences.Store.Flush();
         SaveRecording();
+        _sound?.Dispose();
         _presenter?.Dispose();
         base.UnloadContent();
     }

@@ -15,6 +15,10 @@ internal sealed class ToolOptions
 
     public bool Hash { get; private set; }
 
+    public int Loops { get; private set; } = 1;
+
+    public string? DataDir { get; private set; }
+
     public List<string> Positional { get; } = [];
 
     public static ToolOptions Parse(string[] args)
@@ -29,10 +33,16 @@ internal sealed class ToolOptions
                 case "--scene": o.Scene = Value(); break;
                 case "--input": o.Input = Value(); break;
                 case "--hash": o.Hash = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
                         ? n
                         : throw new ArgumentException("--frames needs a whole number.");
+                    break;
+                case "--loops":
+                    o.Loops = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var loops) && loops > 0
+                        ? loops
+                        : throw new ArgumentException("--loops needs a whole number above 0.");
                     break;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal))

@@ -4,7 +4,7 @@ using Brelko.Engine.Core;
 namespace Brelko.Engine.Rendering;
 
 /// <summary>Draws one sprite at its entity, with a colour, flips, a sorting order and its own material.</summary>
-public sealed class SpriteRenderer : Component, IDrawable
+public sealed class SpriteRenderer : Component, IDrawable, ISpriteDisplay
 {
     public Sprite? Sprite { get; set; }
 

@@ -12,6 +12,8 @@ public interface IOwnerReferences
 
 /// <summary>
 /// A path from the owning entity ("." is the owner itself, ".." its parent) and the component type that must
-/// be on the entity found there (none for the entity alone), with where the asset file names it.
+/// be on the entity found there (none for the entity alone), with where the asset file names it. With an
+/// <paramref name="Operation"/>, some component there must also have that operation, without argument or
+/// with one of <paramref name="Argument"/> (a whole number also serves an operation taking a float).
 /// </summary>
-public readonly record struct OwnerReference(string Path, Type? Component, string File, int Line);
+public readonly record struct OwnerReference(string Path, Type? Component, string File, int Line, string? Operation = null, Type? Argument = null);

@@ -288,7 +288,17 @@ internal sealed class ValueBinder
         foreach (var (key, value) in node.Properties)
         {
             var member = FindMember(type, key) ?? throw ctx.Error(value, $"{type.Name} has no field '{key}'.");
-            SetValue(member, obj, Convert(MemberType(member), value, ctx with { Place = $"{ctx.Place}.{key}" }));
+            var memberType = MemberType(member);
+            var inner = ctx with { Place = $"{ctx.Place}.{key}" };
+
+            // Events live in plain data too (a list of steps, each with its own event).
+            if (IsEvent(memberType))
+            {
+                BindEvent(memberType, value, inner, Building ? (GetValue(member, obj) ?? CreateAndSet(member, obj)) : null);
+                continue;
+            }
+
+            SetValue(member, obj, Convert(memberType, value, inner));
         }
 
         if (obj is IContentCheck check && check.Check() is { } problem)
@@ -472,8 +482,22 @@ internal sealed class ValueBinder
             {
                 throw new ContentException(r.File, r.Line, $"'{spec.Path}' has no {type.Name} component ({where}).");
             }
+
+            if (r.Operation is { } operation && !spec.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
+            {
+                var shape = r.Argument is null ? "without arguments" : $"taking {r.Argument.Name}";
+                throw new ContentException(r.File, r.Line, $"no component on '{spec.Path}' has an operation '{operation}' {shape} ({where}).");
+            }
         }
     }
+
+    private static bool HasOperation(Type type, string operation, Type? argument) =>
+        Operations.Find(type, operation).Any(m => m.GetParameters() switch
+        {
+            [] => argument is null,
+            [var p] => p.ParameterType == argument || (argument == typeof(int) && p.ParameterType == typeof(float)),
+            _ => false,
+        });
 
     private static EntitySpec? Walk(EntitySpec from, string path)
     {
