@@ -103,6 +103,41 @@ internal sealed class ContactTracker
         _touching.RemoveAll(static p => !p.Reported);
     }
 
+    /// <summary>Whether the last step reported the two colliders touching through a disabled solid contact.</summary>
+    public bool WasPassing(Collider a, Collider b)
+    {
+        if (a.CreationIndex > b.CreationIndex)
+        {
+            (a, b) = (b, a);
+        }
+
+        // The list is in the order of the colliders' creation, so a binary search finds the pair.
+        int lo = 0, hi = _touching.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var p = _touching[mid];
+            var order = p.First.CreationIndex != a.CreationIndex
+                ? p.First.CreationIndex.CompareTo(a.CreationIndex)
+                : p.Second.CreationIndex.CompareTo(b.CreationIndex);
+            if (order == 0)
+            {
+                return p.First == a && p.Second == b && !p.IsTrigger && !p.Enabled && p.IsLive;
+            }
+
+            if (order < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Forgets every contact without reports.</summary>
     public void Clear()
     {

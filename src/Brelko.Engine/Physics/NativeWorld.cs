@@ -19,6 +19,7 @@ internal sealed class NativeWorld
         AetherPools.Warm(World, settings.ContactPool);
         Rules = new ContactRules(World.ContactManager, settings.ContactPool);
         Contacts = new ContactTracker(system, Rules, settings.ContactPool);
+        Rules.Tracker = Contacts;
         KinematicTriggers = new KinematicTriggerScan(Contacts);
         Queries = new PhysicsQueries(World, settings);
     }
