@@ -85,6 +85,14 @@ public abstract class Collider : Component
 
     private Entity HostEntity => AttachedBody?.Entity ?? Entity;
 
+    /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
+    public const float MinLength = 0.001f;
+
+    /// <summary>A side or radius as a shape takes it: its size, at least <see cref="MinLength"/>.</summary>
+    internal static float LengthOf(float value) => float.IsFinite(value) ? Math.Max(MathF.Abs(value), MinLength) : MinLength;
+
+    internal static Vector2 SizeOf(Vector2 value) => new(LengthOf(value.X), LengthOf(value.Y));
+
     /// <summary>Adds the Aether shapes of this collider, in the space that <paramref name="frame"/> maps to.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);
 
