@@ -210,11 +210,6 @@ internal sealed class ValueBinder
             return Numbers(node, 2, ctx, "[x, y]") is { } v ? new Vector2(v[0], v[1]) : default;
         }
 
-        if (type == typeof(Physics.LayerMask))
-        {
-            return LayerMaskOf(node, ctx);
-        }
-
         if (type == typeof(RectF))
         {
             return Numbers(node, 4, ctx, "[x, y, width, height]") is { } v ? new RectF(v[0], v[1], v[2], v[3]) : default;
@@ -414,27 +409,6 @@ internal sealed class ValueBinder
         }
 
         return list;
-    }
-
-    private Physics.LayerMask LayerMaskOf(DataNode node, Context ctx)
-    {
-        if (node.Kind != DataKind.Array || !node.Items.TrueForAll(i => i.Kind == DataKind.String))
-        {
-            throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}.");
-        }
-
-        var mask = 0;
-        foreach (var item in node.Items)
-        {
-            if (!_layers.TryIndexOf(item.Text!, out var layer))
-            {
-                throw ctx.Error(item, $"unknown layer '{item.Text}'; the project's layers are {string.Join(", ", _layers.Names)}.");
-            }
-
-            mask |= 1 << layer;
-        }
-
-        return new Physics.LayerMask(mask);
     }
 
     private static float[]? Numbers(DataNode node, int count, Context ctx, string shape)
