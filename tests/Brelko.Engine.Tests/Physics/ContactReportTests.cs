@@ -166,6 +166,27 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_collider_switched_off_ends_its_contacts_and_switched_on_begins_them_again()
+    {
+        var rig = new PhysicsRig();
+        rig.Physics.Gravity = Vector2.Zero;
+        var zone = rig.Entity("Zone", 0f, 0f).AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        var log = rig.Crate("Crate", 0f, 0f).Entity.AddComponent<ContactLog>();
+        rig.Steps(2);
+
+        zone.Enabled = false;
+        rig.Steps(2);
+        var found = new List<Collider>();
+        rig.Physics.OverlapBox(Vector2.Zero, Vector2.One, PhysicsSettings.AllLayers, found);
+        Assert.DoesNotContain(zone, found);
+        zone.Enabled = true;
+        rig.Steps(2);
+
+        Assert.Equal(["trigger enter", "trigger stay", "trigger exit", "trigger enter", "trigger stay"], log.Notes.Select(n => n.What));
+    }
+
+    [Fact]
     public void Resizing_or_moving_a_collider_while_touching_keeps_its_contact()
     {
         var rig = new PhysicsRig();
