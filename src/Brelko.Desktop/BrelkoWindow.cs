@@ -28,6 +28,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private GameWorld? _world;
     private FramePresenter? _presenter;
     private DesktopAudioOutput? _sound;
+    private Task<TimeSpan>? _soundsRendered;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -67,11 +68,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         StartSound();
     }
 
-    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    /// <summary>Opens the sound device (or runs silent) and synthesises every clip on the other cores meanwhile.</summary>
     private void StartSound()
     {
-        var took = _world!.Sounds.RenderAll();
-        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
+        var sounds = _world!.Sounds;
+        _soundsRendered = Task.Run(sounds.RenderAll);
         _sound = DesktopAudioOutput.TryCreate(_world.Audio);
         var check = new SoundCheck(_world);
         _console?.Register(check);
@@ -95,7 +96,20 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         }
 
         _sound?.Update();
+        ReportSoundsRendered();
         base.Update(gameTime);
+    }
+
+    /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>
+    private void ReportSoundsRendered()
+    {
+        if (_soundsRendered is not { IsCompleted: true } rendered)
+        {
+            return;
+        }
+
+        _soundsRendered = null;
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world!.Sounds.Clips.Count()} clips rendered in {rendered.Result.TotalMilliseconds:0} ms"));
     }
 
     protected override void Draw(GameTime gameTime)

@@ -108,7 +108,10 @@ public sealed class SoundLibrary
         }
     }
 
-    /// <summary>Synthesises every clip now, on all cores, and returns how long that took.</summary>
+    /// <summary>
+    /// Synthesises every clip now, on all cores, and returns how long that took. It may run on another thread
+    /// while the game plays: a clip played before its turn renders what it needs, or waits for its render to end.
+    /// </summary>
     public TimeSpan RenderAll()
     {
         var start = Stopwatch.GetTimestamp();
