@@ -29,6 +29,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private DesktopAudioOutput? _sound;
     private Task<TimeSpan>? _soundsRendered;
+    private bool _soundOpened;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -68,12 +69,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         StartSound();
     }
 
-    /// <summary>Opens the sound device (or runs silent) and synthesises every clip on the other cores meanwhile.</summary>
+    /// <summary>Synthesises every clip on the other cores while the game starts.</summary>
     private void StartSound()
     {
         var sounds = _world!.Sounds;
         _soundsRendered = Task.Run(sounds.RenderAll);
-        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
         var check = new SoundCheck(_world);
         _console?.Register(check);
         if (_options.Sound is { } name)
@@ -95,9 +95,25 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        OpenSoundDevice();
         _sound?.Update();
         ReportSoundsRendered();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Opens the sound device (or goes silent) once the first frame is drawn: drawing it for the first time takes
+    /// long enough to starve any queue of sound filled before.
+    /// </summary>
+    private void OpenSoundDevice()
+    {
+        if (_soundOpened || _frames == 0)
+        {
+            return;
+        }
+
+        _soundOpened = true;
+        _sound = DesktopAudioOutput.TryCreate(_world!.Audio);
     }
 
     /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>

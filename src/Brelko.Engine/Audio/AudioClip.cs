@@ -72,22 +72,16 @@ public sealed class AudioClip
     internal static AudioClip Synthesised(string name, int sampleRate, int frameCount, IClipRenderer renderer) =>
         new(name, 1, sampleRate, frameCount, renderer);
 
-    /// <summary>Renders a synthesised clip completely, on several cores.</summary>
+    /// <summary>
+    /// Renders a synthesised clip completely, a second of sound at a time, so that a frame that plays the clip
+    /// meanwhile from another thread never waits for more than one such piece.
+    /// </summary>
     internal void RenderAll()
     {
-        if (IsFullyRendered)
+        for (var ready = 0; ready < FrameCount;)
         {
-            return;
-        }
-
-        lock (_renderGate)
-        {
-            var samples = _samples ??= new float[FrameCount * Channels];
-            if (_readyFrames < FrameCount)
-            {
-                _renderer!.RenderAll(samples);
-                Volatile.Write(ref _readyFrames, FrameCount);
-            }
+            EnsureRendered(Math.Min(FrameCount, Volatile.Read(ref _readyFrames) + SampleRate));
+            ready = Volatile.Read(ref _readyFrames);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Brelko.Engine.Tests.Audio;
 
 public sealed class SynthesisTests
 {
-    /// <summary>Long, overlapping notes in two voices, with tails that wrap: every stretch of a parallel render is crossed.</summary>
+    /// <summary>Long, overlapping notes in two voices, with tails that wrap.</summary>
     private const string LongPiece = """
         { "tempo": 50, "gain": 0.2,
           "voices": { "a": { "wave": "pulse", "release": 1.5, "gate": 1 }, "b": { "wave": "triangle", "release": 0.3, "gate": 0.7 } },
@@ -93,30 +93,6 @@ public sealed class SynthesisTests
         Assert.Equal(0f, Peak(samples, 0, 0.5));
         Assert.InRange(Frequency(samples, 0.55, 0.75), 435, 445);
         Assert.InRange(Frequency(samples, 0.8, 1.0), 875, 885);
-    }
-
-    [Fact]
-    public void A_clip_rendered_on_many_cores_matches_one_rendered_as_it_plays()
-    {
-        using var folder = new SoundFolder().With("piece", LongPiece);
-        var asItPlays = folder.Load()["piece"];
-        var atOnce = folder.Load();
-        atOnce.RenderAll();
-
-        // Playing asks for the samples front to back in small pieces.
-        for (var frame = 0; frame < asItPlays.FrameCount; frame += 4096)
-        {
-            asItPlays.EnsureRendered(frame);
-        }
-
-        var expected = asItPlays.Samples.ToArray();
-        var actual = atOnce["piece"].Samples.ToArray();
-        Assert.True(asItPlays.Length > 20f);
-        Assert.Equal(expected.Length, actual.Length);
-        for (var i = 0; i < expected.Length; i++)
-        {
-            Assert.True(Math.Abs(expected[i] - actual[i]) < 1e-5f, $"frame {i}: {expected[i]} against {actual[i]}");
-        }
     }
 
     [Fact]
