@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brelko.Engine.Art;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Rendering;
 using Brelko.Game;
@@ -11,6 +12,11 @@ public static class BenchCommands
 {
     public static int Run(string[] args, TextWriter output)
     {
+        if (args is ["--load", ..])
+        {
+            return ContentLoad(output);
+        }
+
         var scenes = args.Length > 0 ? args : null;
         var world = GameWorld.Create(new GameWorldOptions());
         output.WriteLine("scene                 frames  median ms   p99 ms  bytes/frame (after 1 s)");
@@ -24,6 +30,30 @@ public static class BenchCommands
         var loaded = FrameCost(first, frames: 600, rt => TweenLoad.Add(rt));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " +50 tweens",-20} {loaded.Frames,7} {loaded.MedianMs,10:0.0000} {loaded.P99Ms,8:0.0000} {loaded.BytesPerFrame,12:0.0}"));
         SoundBench.Run(output);
+        return 0;
+    }
+
+    /// <summary>
+    /// Times reading all content as the game does when it starts (settings, every picture and font, the
+    /// scene library): the first read in this process, which pays for the code's first run, and the
+    /// median of the reads after it.
+    /// </summary>
+    public static int ContentLoad(TextWriter output, int repeats = 20)
+    {
+        var root = ContentRoot.Find();
+        var times = new double[repeats];
+        var sprites = 0;
+        for (var i = 0; i < repeats; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            var content = GameWorld.LoadContent(root);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            sprites = content.Assets.NamesOf<SpriteAnimation>().Count();
+        }
+
+        var warm = times[1..];
+        Array.Sort(warm);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"content load ({sprites} sprites): first {times[0]:0.0} ms, then median {warm[warm.Length / 2]:0.0} ms over {warm.Length} reads"));
         return 0;
     }
 

@@ -7,11 +7,17 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Input;
+using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Startup;
 
 namespace Brelko.Game;
 
@@ -30,6 +36,12 @@ public sealed class GameWorldOptions
 
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
+
+    /// <summary>The player's data folder (saves, settings, the game service's data, their own input bindings); null keeps everything in memory for the run.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
+    public Func<string, string?>? Environment { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -46,15 +58,22 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 public sealed class GameWorld
 {
     /// <summary>The input bindings, in the content folder.</summary>
-    public const string InputFile = "input.json";
+    public const string InputFile = InputBindings.FileName;
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds)
+    /// <summary>The service's registration of the game's achievements, in the content folder.</summary>
+    public const string AchievementsFile = "game-service/achievements.json";
+
+    /// <summary>The default user's name and picture, in the content folder.</summary>
+    public const string BaseUserInfosFile = "data/BaseUserInfos.json";
+
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
         Sounds = sounds;
+        RecordSettings = recordSettings;
     }
 
     public Runtime Runtime { get; }
@@ -68,6 +87,11 @@ public sealed class GameWorld
     public SoundLibrary Sounds { get; }
 
     public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
+
+    /// <summary>The save-record cipher's settings for this installation.</summary>
+    public RecordCipherSettings RecordSettings { get; }
+
+    public GameService GameService => Runtime.RequireSystem<GameService>();
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
@@ -85,6 +109,7 @@ public sealed class GameWorld
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
+        FlashConfigPresetFiles.LoadAll(root, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 
@@ -94,16 +119,35 @@ public sealed class GameWorld
         var content = LoadContent(options.ContentRoot);
         var (root, settings, assets, scenes) = content;
         content.Sounds.ThrowIfBroken();
+
+        // A content folder without the user defaults or the service registration (a test fixture) runs without them.
+        var userDefaults = Path.Combine(root, BaseUserInfosFile);
+        if (File.Exists(userDefaults))
+        {
+            assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(userDefaults, assets));
+        }
+
+        var registrationFile = Path.Combine(root, AchievementsFile);
+        var registration = File.Exists(registrationFile) ? AchievementRegistration.Load(registrationFile) : AchievementRegistration.Empty;
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
             BuildOrder = scenes.ReadBuildOrder(),
             Layers = settings.Layers,
+            Assets = assets,
             Seed = options.Seed,
             Strict = options.Strict,
         });
+
+        // The player's data: a damaged file or setting is reported and set aside here, and the game starts with defaults.
+        var installation = Settings.Load(options.DataDir, options.Environment);
+        Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
+
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
+        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
+
+        // The game service's answers arrive after the input, before the physics steps.
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
 
@@ -113,7 +157,7 @@ public sealed class GameWorld
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, content.Sounds);
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>
@@ -124,18 +168,14 @@ public sealed class GameWorld
         return world;
     }
 
-    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
-    public static InputData LoadInputData(string contentRoot)
-    {
-        var file = Path.Combine(contentRoot, InputFile);
-        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
-    }
+    /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {
         var assets = new AssetCatalog();
         assets.Add("white", new Sprite("white", Texture.White, new RectInt(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit: 1f));
-        var art = Path.Combine(contentRoot, "art");
+        var art = Path.Combine(contentRoot, ArtLibrary.FolderName);
         if (Directory.Exists(art))
         {
             ArtLibrary.Load(art).AddTo(assets);

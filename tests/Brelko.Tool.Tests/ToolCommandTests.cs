@@ -53,6 +53,45 @@ public class ToolCommandTests
     }
 
     [Fact]
+    public void Validation_reports_broken_art_with_file_and_line()
+    {
+        var root = Directory.CreateTempSubdirectory("brelko-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "art", "hero"));
+            File.WriteAllText(Path.Combine(root, "project.json"), """{ "layers": ["Ground"] }""");
+            File.WriteAllText(Path.Combine(root, "art", "palette.txt"), "K #000000 ink\n");
+            File.WriteAllText(Path.Combine(root, "art", "hero", "hero.sprites"), "sprite hero_idle\nKK\nK\n");
+
+            var (code, output) = Run("validate", "--content", root);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"{Path.Combine(root, "art", "hero", "hero.sprites")}:3: this row is 1 pixels wide", output);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_contact_sheet_of_the_shipped_art_is_a_png()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"brelko-sheet-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = Run("sheet", png);
+
+            Assert.True(code == 0, output);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(png)[..4]);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [Fact]
     public void A_recorded_run_replays_headless_in_its_scene_for_its_length_with_the_same_hash_twice()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("brelko-run-").FullName, "walk.run");
@@ -117,6 +156,7 @@ public class ToolCommandTests
     }
 
     [Theory]
+    [InlineData("sheet")]
     [InlineData("frobnicate")]
     [InlineData("wav", "noSuchSound", "out.wav")]
     [InlineData("wav", "jump")]

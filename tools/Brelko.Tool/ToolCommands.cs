@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brelko.Engine.Art;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
@@ -19,6 +20,9 @@ public static class ToolCommands
                                                          length unless given)
           wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
                                                          a looping one N times over (default 1)
+          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
+          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
+          sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -37,6 +41,8 @@ public static class ToolCommands
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
                 "wav" => SoundCommands.Wav(options, output),
+                "record" => RecordCommand.Run(options, output, error),
+                "sheet" => Sheet(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -45,7 +51,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -54,8 +60,22 @@ public static class ToolCommands
 
     private static int Validate(ToolOptions options, TextWriter output)
     {
-        var content = GameWorld.LoadContent(options.Content);
-        var problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
+        var root = ContentRoot.Find(options.Content);
+        var art = Path.Combine(root, ArtLibrary.FolderName);
+        var problems = Directory.Exists(art) ? ArtLibrary.Check(art) : [];
+        foreach (var p in problems)
+        {
+            output.WriteLine(p);
+        }
+
+        if (problems.Count > 0)
+        {
+            output.WriteLine($"{problems.Count} problem(s) found in the art; the scenes are checked once it loads.");
+            return 1;
+        }
+
+        var content = GameWorld.LoadContent(root);
+        problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         try
         {
             GameWorld.LoadInputData(content.Root);
@@ -70,8 +90,17 @@ public static class ToolCommands
             output.WriteLine(p);
         }
 
-        output.WriteLine(problems.Count == 0 ? $"Content is valid ({content.Scenes.ReadBuildOrder().Count} scenes in the build order)." : $"{problems.Count} problem(s) found.");
+        output.WriteLine(problems.Count == 0 ? $"Content is valid ({content.Scenes.ReadBuildOrder().Count} scenes in the build order, {content.Assets.NamesOf<SpriteAnimation>().Count()} sprites)." : $"{problems.Count} problem(s) found.");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int Sheet(ToolOptions options, TextWriter output)
+    {
+        var outPng = options.Positional.Count == 1 ? options.Positional[0] : throw new ArgumentException("sheet needs one OUT.png.");
+        var library = ArtLibrary.Load(Path.Combine(ContentRoot.Find(options.Content), ArtLibrary.FolderName));
+        ContactSheet.Render(library, outPng, LetteringPanels.For(library));
+        output.WriteLine($"Wrote {outPng}: {library.Animations.Count()} sprites in {library.Sheets.Count} textures, {library.Fonts.Count} fonts.");
+        return 0;
     }
 
     private static int RunScene(ToolOptions options, TextWriter output)

@@ -138,7 +138,8 @@ public sealed class FramePresenter : IDisposable
             _batch.Draw(tex.Pixels, position, source, ToXna(c.Color), c.Rotation, origin, scale, effects, 0f);
             if (c.Flash > 0f)
             {
-                _batch.Draw(tex.Silhouette, position, source, XnaColor.White * Math.Clamp(c.Flash, 0f, 1f), c.Rotation, origin, scale, effects, 0f);
+                // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
+                _batch.Draw(tex.Silhouette, position, source, ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))), c.Rotation, origin, scale, effects, 0f);
             }
         }
 

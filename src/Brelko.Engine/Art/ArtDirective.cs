@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Art;
 
@@ -26,7 +27,7 @@ public sealed class ArtDirective
 
     public string? Option(string key) => _options.Find(o => o.Key == key).Value;
 
-    public ArtFormatException Error(string problem) => new(File, Line, problem);
+    public ContentException Error(string problem) => new(File, Line, problem);
 
     /// <summary>Fails on an option this directive does not take, listing those it does.</summary>
     public void RequireKnownOptions(params string[] known)
@@ -92,7 +93,7 @@ public sealed class ArtDirective
             {
                 if (i != 1)
                 {
-                    throw new ArtFormatException(file, line, $"\"{words[i]}\" is neither the name nor an option; options are written key=value after the name.");
+                    throw new ContentException(file, line, $"\"{words[i]}\" is neither the name nor an option; options are written key=value after the name.");
                 }
 
                 name = words[i];
@@ -102,7 +103,7 @@ public sealed class ArtDirective
             var key = words[i][..eq];
             if (options.Exists(o => o.Item1 == key))
             {
-                throw new ArtFormatException(file, line, $"option '{key}' is given twice; keep one.");
+                throw new ContentException(file, line, $"option '{key}' is given twice; keep one.");
             }
 
             options.Add((key, words[i][(eq + 1)..]));
@@ -110,7 +111,7 @@ public sealed class ArtDirective
 
         if (name.Length == 0)
         {
-            throw new ArtFormatException(file, line, $"'{words[0]}' needs a name, as in \"{words[0]} hero_run\".");
+            throw new ContentException(file, line, $"'{words[0]}' needs a name, as in \"{words[0]} hero_run\".");
         }
 
         return new ArtDirective(file, line, words[0], name, options);

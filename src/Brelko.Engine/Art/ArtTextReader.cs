@@ -1,3 +1,4 @@
+using Brelko.Engine.Data;
 namespace Brelko.Engine.Art;
 
 /// <summary>
@@ -31,7 +32,7 @@ internal static class ArtTextReader
                 var header = ArtDirective.Parse(file, number, line);
                 if (!keywords.Contains(header.Keyword))
                 {
-                    throw new ArtFormatException(file, number, $"unknown directive '{header.Keyword}'; this file's blocks start with {string.Join(" or ", keywords.Select(k => $"'{k} NAME'"))}.");
+                    throw new ContentException(file, number, $"unknown directive '{header.Keyword}'; this file's blocks start with {string.Join(" or ", keywords.Select(k => $"'{k} NAME'"))}.");
                 }
 
                 blocks.Add(new ArtBlock(header));
@@ -41,7 +42,7 @@ internal static class ArtTextReader
 
             if (blocks.Count == 0)
             {
-                throw new ArtFormatException(file, number, $"rows of pixels before any header; start the block with a '{keywords.First()} NAME' line.");
+                throw new ContentException(file, number, $"rows of pixels before any header; start the block with a '{keywords.First()} NAME' line.");
             }
 
             if (frame is null)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brelko.Engine.Assets;
 using Brelko.Engine.Rendering;
 
 namespace Brelko.Engine.Art;
@@ -22,39 +21,23 @@ public static class ContactSheet
         "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
         "abcdefghijklmnopqrstuvwxyz",
         "0123456789 :!?.,-/'\"()%+",
-        "Stage 12 - Press Start!",
+        "Stage 07  Press Start!  Classic  Easy",
     ];
 
-    public static void Render(ArtLibrary library, string outPng) =>
-        Write(library.Sheets.Select(s => (s.Name, s.Animations)), library.Fonts, library.Palette, outPng);
-
-    /// <summary>Everything the catalog holds, grouped by the texture each sprite's frames live in; labels need the font "pixel".</summary>
-    public static void Render(AssetCatalog catalog, string outPng)
+    /// <summary>Every sprite and font of the art, then the extra panels in order (compositions such as text on a plate).</summary>
+    public static void Render(ArtLibrary library, string outPng, IReadOnlyList<SheetPanel>? panels = null)
     {
-        var animations = catalog.NamesOf<SpriteAnimation>().Select(catalog.Get<SpriteAnimation>);
-        var sections = animations.GroupBy(a => a.Frames[0].Texture.Name).OrderBy(g => g.Key, StringComparer.Ordinal)
-            .Select(g => (g.Key, (IReadOnlyList<SpriteAnimation>)[.. g]));
-        Write(sections, [.. catalog.NamesOf<PixelFont>().Select(catalog.Get<PixelFont>)], null, outPng);
-    }
-
-    private static void Write(IEnumerable<(string Name, IReadOnlyList<SpriteAnimation> Animations)> sections, IReadOnlyList<PixelFont> fonts, Palette? palette, string outPng)
-    {
-        var label = fonts.FirstOrDefault(f => f.Name == "pixel")
+        var label = library.Fonts.FirstOrDefault(f => f.Name == "pixel")
             ?? throw new InvalidOperationException("The contact sheet labels its pictures with the font 'pixel', which is not loaded.");
-        var title = fonts.FirstOrDefault(f => f.Name == "pixel_bold") ?? label;
-        var composer = new Composer([.. sections], fonts, palette, label, title);
+        var title = library.Fonts.FirstOrDefault(f => f.Name == "pixel_bold") ?? label;
+        var composer = new Composer(library, panels ?? [], label, title);
         var canvas = new PixelCanvas(SheetWidth, composer.Compose(null), Background);
         composer.Compose(canvas);
         PngEncoder.Write(canvas.Texture, outPng);
     }
 
     /// <summary>Lays the sheet out once to learn its height and again to draw it, so both agree by construction.</summary>
-    private sealed class Composer(
-        List<(string Name, IReadOnlyList<SpriteAnimation> Animations)> sections,
-        IReadOnlyList<PixelFont> fonts,
-        Palette? palette,
-        PixelFont label,
-        PixelFont title)
+    private sealed class Composer(ArtLibrary library, IReadOnlyList<SheetPanel> panels, PixelFont label, PixelFont title)
     {
         private PixelCanvas? _canvas;
         private int _y;
@@ -63,22 +46,18 @@ public static class ContactSheet
         {
             _canvas = canvas;
             _y = Margin;
-            var sprites = sections.Sum(s => s.Animations.Count);
-            var frames = sections.Sum(s => s.Animations.Sum(a => a.Frames.Count));
-            Heading($"Brelko art: {sprites} sprites, {frames} frames, {fonts.Count} fonts");
-            if (palette is not null)
+            var sprites = library.Animations.Count();
+            var frames = library.Animations.Sum(a => a.Frames.Count);
+            Heading($"Brelko art: {sprites} sprites, {frames} frames, {library.Fonts.Count} fonts, {library.Palette.Entries.Count} colours");
+            Swatches(library.Palette);
+            foreach (var sheet in library.Sheets)
             {
-                Swatches(palette);
-            }
-
-            foreach (var (name, animations) in sections)
-            {
-                Heading($"{name} ({animations.Count} sprites, texture {animations[0].Frames[0].Texture.Width}x{animations[0].Frames[0].Texture.Height})");
-                Flow(animations);
+                Heading($"{sheet.Name} ({sheet.Animations.Count} sprites, texture {sheet.Texture.Width}x{sheet.Texture.Height})");
+                Flow(sheet.Animations);
             }
 
             Heading("Fonts");
-            foreach (var font in fonts)
+            foreach (var font in library.Fonts)
             {
                 Text(label, $"{font.Name}: height {font.Height}, baseline {font.Baseline}, line {font.LineHeight}", Margin, _y, 1);
                 _y += label.LineHeight + 2;
@@ -89,6 +68,17 @@ public static class ContactSheet
                 }
 
                 _y += Gap;
+            }
+
+            foreach (var panel in panels)
+            {
+                Heading(panel.Title);
+                if (_canvas is not null)
+                {
+                    panel.Draw(_canvas, Margin, _y);
+                }
+
+                _y += panel.Height + Gap;
             }
 
             return _y + Margin;
@@ -115,7 +105,7 @@ public static class ContactSheet
             _y += size + label.LineHeight + Gap;
         }
 
-        /// <summary>Places sprites left to right, wrapping, each as its label over its frames.</summary>
+        /// <summary>Places sprites left to right, wrapping, each as its label over its frames; a sprite wider than the sheet wraps its frames.</summary>
         private void Flow(IReadOnlyList<SpriteAnimation> animations)
         {
             var x = Margin;
@@ -125,9 +115,11 @@ public static class ContactSheet
                 var first = a.Frames[0].Region;
                 var scale = Math.Max(first.Width, first.Height) <= 40 ? 3 : 2;
                 var caption = Caption(a);
-                var framesWidth = (a.Frames.Count * ((first.Width * scale) + FrameGap)) - FrameGap;
-                var width = Math.Max(framesWidth, (int)label.Measure(caption).X);
-                var height = label.LineHeight + 2 + (first.Height * scale);
+                var step = (first.Width * scale) + FrameGap;
+                var perLine = Math.Clamp((SheetWidth - (2 * Margin) + FrameGap) / step, 1, a.Frames.Count);
+                var lines = (a.Frames.Count + perLine - 1) / perLine;
+                var width = Math.Max((perLine * step) - FrameGap, (int)label.Measure(caption).X);
+                var height = label.LineHeight + 2 + (lines * ((first.Height * scale) + FrameGap)) - FrameGap;
                 if (x + width > SheetWidth - Margin && x > Margin)
                 {
                     x = Margin;
@@ -136,11 +128,9 @@ public static class ContactSheet
                 }
 
                 Text(label, caption, x, _y, 1);
-                var fx = x;
-                foreach (var frame in a.Frames)
+                for (var i = 0; i < a.Frames.Count; i++)
                 {
-                    Frame(frame, fx, _y + label.LineHeight + 2, scale);
-                    fx += (first.Width * scale) + FrameGap;
+                    Frame(a.Frames[i], x + (i % perLine * step), _y + label.LineHeight + 2 + (i / perLine * ((first.Height * scale) + FrameGap)), scale);
                 }
 
                 x += width + Gap;
@@ -192,3 +182,6 @@ public static class ContactSheet
         private void Text(PixelFont font, string text, int x, int y, int scale) => _canvas?.DrawText(font, text, x, y, scale);
     }
 }
+
+/// <summary>A composed picture for the end of the contact sheet, drawn with its top-left at the given point.</summary>
+public sealed record SheetPanel(string Title, int Height, Action<PixelCanvas, int, int> Draw);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Core;
+using Brelko.Engine.Data;
 using Brelko.Engine.Rendering;
 
 namespace Brelko.Engine.Art;
@@ -25,7 +26,7 @@ public static class FontLoader
         var blocks = ArtTextReader.Read(text, file, Keywords);
         if (blocks.Count == 0 || blocks[0].Header.Keyword != "font")
         {
-            throw new ArtFormatException(file, blocks.Count == 0 ? 0 : blocks[0].Header.Line, "a font file starts with \"font NAME height=H baseline=B\".");
+            throw new ContentException(file, blocks.Count == 0 ? 0 : blocks[0].Header.Line, "a font file starts with \"font NAME height=H baseline=B\".");
         }
 
         var head = blocks[0].Header;
@@ -95,7 +96,7 @@ public static class FontLoader
         var rows = block.Frames[0];
         if (rows.Count != height)
         {
-            throw new ArtFormatException(h.File, rows[0].Line, $"glyph '{c}' is {rows.Count} rows tall but the font's height is {height}; pad it with rows of '.'.");
+            throw new ContentException(h.File, rows[0].Line, $"glyph '{c}' is {rows.Count} rows tall but the font's height is {height}; pad it with rows of '.'.");
         }
 
         return (c, PixelGrid.FromRows(rows, palette, h.File), h);

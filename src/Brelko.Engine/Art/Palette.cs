@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brelko.Engine.Data;
 using Brelko.Engine.Rendering;
 
 namespace Brelko.Engine.Art;
@@ -54,7 +55,7 @@ public sealed class Palette
 
         if (palette._entries.Count == 0)
         {
-            throw new ArtFormatException(file, 0, "the palette names no colour; add lines such as \"K #15121e ink\".");
+            throw new ContentException(file, 0, "the palette names no colour; add lines such as \"K #15121e ink\".");
         }
 
         return palette;
@@ -65,28 +66,28 @@ public sealed class Palette
         var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2 || parts[0].Length != 1)
         {
-            throw new ArtFormatException(file, lineNumber, $"\"{line}\" is not a palette line; write one character, a colour and a name, such as \"K #15121e ink\".");
+            throw new ContentException(file, lineNumber, $"\"{line}\" is not a palette line; write one character, a colour and a name, such as \"K #15121e ink\".");
         }
 
         var c = parts[0][0];
         if (c >= 128 || char.IsControl(c) || ReservedCharacters.Contains(c, StringComparison.Ordinal))
         {
-            throw new ArtFormatException(file, lineNumber, $"'{c}' cannot name a colour; pick a printable ASCII character other than '{ReservedCharacters.TrimEnd()}' and space.");
+            throw new ContentException(file, lineNumber, $"'{c}' cannot name a colour; pick a printable ASCII character other than '{ReservedCharacters.TrimEnd()}' and space.");
         }
 
         if (_defined[c])
         {
-            throw new ArtFormatException(file, lineNumber, $"'{c}' names two colours; give each colour its own character.");
+            throw new ContentException(file, lineNumber, $"'{c}' names two colours; give each colour its own character.");
         }
 
         if (!TryParseHex(parts[1], out var rgba))
         {
-            throw new ArtFormatException(file, lineNumber, $"\"{parts[1]}\" is not a colour; write #RRGGBB or #RRGGBBAA.");
+            throw new ContentException(file, lineNumber, $"\"{parts[1]}\" is not a colour; write #RRGGBB or #RRGGBBAA.");
         }
 
         if (_entries.Count == MaxColours)
         {
-            throw new ArtFormatException(file, lineNumber, $"the palette holds at most {MaxColours} colours; reuse a near colour instead of adding '{c}'.");
+            throw new ContentException(file, lineNumber, $"the palette holds at most {MaxColours} colours; reuse a near colour instead of adding '{c}'.");
         }
 
         _defined[c] = true;

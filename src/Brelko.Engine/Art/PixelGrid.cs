@@ -1,3 +1,4 @@
+using Brelko.Engine.Data;
 namespace Brelko.Engine.Art;
 
 /// <summary>One frame of palette characters, row 0 at the top.</summary>
@@ -35,7 +36,7 @@ public sealed class PixelGrid
             var (line, text) = rows[y];
             if (text.Length != width)
             {
-                throw new ArtFormatException(file, line, $"this row is {text.Length} pixels wide but the frame's first row (line {rows[0].Line}) is {width}; make every row of a frame the same width.");
+                throw new ContentException(file, line, $"this row is {text.Length} pixels wide but the frame's first row (line {rows[0].Line}) is {width}; make every row of a frame the same width.");
             }
 
             for (var x = 0; x < width; x++)
@@ -43,7 +44,7 @@ public sealed class PixelGrid
                 var c = text[x];
                 if (!palette.Contains(c))
                 {
-                    throw new ArtFormatException(file, line, $"'{c}' (column {x + 1}) is not in the palette; use one of \"{palette.Characters}\" or '.', or add the colour to the palette.");
+                    throw new ContentException(file, line, $"'{c}' (column {x + 1}) is not in the palette; use one of \"{palette.Characters}\" or '.', or add the colour to the palette.");
                 }
 
                 cells[(y * width) + x] = c;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Art;
 
@@ -51,7 +52,7 @@ internal static class SpriteFileParser
             if (grids[i].Width != grids[0].Width || grids[i].Height != grids[0].Height)
             {
                 var line = block.Frames[i][0].Line;
-                throw new ArtFormatException(header.File, line, $"frame {i} of '{header.Name}' is {grids[i].Width}×{grids[i].Height} but its first frame is {grids[0].Width}×{grids[0].Height}; every frame of a sprite has one size, so pad it with '.'.");
+                throw new ContentException(header.File, line, $"frame {i} of '{header.Name}' is {grids[i].Width}×{grids[i].Height} but its first frame is {grids[0].Width}×{grids[0].Height}; every frame of a sprite has one size, so pad it with '.'.");
             }
         }
 
@@ -63,7 +64,7 @@ internal static class SpriteFileParser
         var header = block.Header;
         if (block.Frames.Count > 0)
         {
-            throw new ArtFormatException(header.File, block.Frames[0][0].Line, $"sprite '{header.Name}' takes its frames from '{from}', so it draws none of its own; remove these rows or remove from=.");
+            throw new ContentException(header.File, block.Frames[0][0].Line, $"sprite '{header.Name}' takes its frames from '{from}', so it draws none of its own; remove these rows or remove from=.");
         }
 
         var source = above.Find(s => s.Name == from)

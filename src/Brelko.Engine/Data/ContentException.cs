@@ -14,12 +14,17 @@ public sealed class ContentException : Exception
 
     public string File { get; }
 
+    /// <summary>1-based; 0 when the problem belongs to the whole file.</summary>
     public int Line { get; }
 
     public string? Place { get; }
 
     public string Problem { get; }
 
-    private static string Format(string file, int line, string problem, string? place) =>
-        place is null ? $"{file}:{line}: {problem}" : $"{file}:{line}: {place}: {problem}";
+    /// <summary>Line 0 means the whole file, so no line is shown.</summary>
+    private static string Format(string file, int line, string problem, string? place)
+    {
+        var at = line > 0 ? $"{file}:{line}" : file;
+        return place is null ? $"{at}: {problem}" : $"{at}: {place}: {problem}";
+    }
 }

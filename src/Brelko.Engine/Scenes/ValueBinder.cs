@@ -280,7 +280,17 @@ internal sealed class ValueBinder
         foreach (var (key, value) in node.Properties)
         {
             var member = FindMember(type, key) ?? throw ctx.Error(value, $"{type.Name} has no field '{key}'.");
-            SetValue(member, obj, Convert(MemberType(member), value, ctx with { Place = $"{ctx.Place}.{key}" }));
+            var memberType = MemberType(member);
+            var inner = ctx with { Place = $"{ctx.Place}.{key}" };
+
+            // Events live in plain data too (a list of steps, each with its own event).
+            if (IsEvent(memberType))
+            {
+                BindEvent(memberType, value, inner, Building ? (GetValue(member, obj) ?? CreateAndSet(member, obj)) : null);
+                continue;
+            }
+
+            SetValue(member, obj, Convert(memberType, value, inner));
         }
 
         if (obj is IContentCheck check && check.Check() is { } problem)

@@ -1,0 +1,32 @@
+using Brelko.Engine.Core;
+using Brelko.Engine.Rendering;
+using Brelko.Engine.Tweening;
+
+namespace Brelko.Game.Presentation.Effects;
+
+/// <summary>Flashes the sprite white through its material's "_FlashAmount", from 0 up to 1 and back.</summary>
+public sealed class FlashColor : Component
+{
+    public float _duration = 0.1f;
+    public int _loops = 2;
+    public Ease _ease = Ease.InQuad;
+
+    private SpriteRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
+
+    public void Flash() => Flash(_duration, _loops, _ease);
+
+    public void Flash(float duration, int loops, Ease ease = Ease.InQuad)
+    {
+        if (_renderer is null)
+        {
+            return;
+        }
+
+        var material = _renderer.Material;
+        material.SetFloat(Material.FlashAmount, 0f);
+        Runtime.Tweens().Kill(material);
+        _renderer.TweenFloat(Material.FlashAmount, 1f, duration).SetLoops(loops, LoopType.Yoyo).SetEase(ease);
+    }
+}
