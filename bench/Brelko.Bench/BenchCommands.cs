@@ -44,6 +44,8 @@ public static class BenchCommands
             TweenLoad.Add(rt);
         });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"200 bodies +50 tweens",-20} {both.Frames,7} {both.MedianMs,10:0.0000} {both.P99Ms,8:0.0000} {both.BytesPerFrame,12:0.0}"));
+
+        SoundBench.Run(output);
         return 0;
     }
 
