@@ -15,10 +15,10 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
-using Brelko.Game.Presentation.Effects;
-using Brelko.Game.Persistence;
-using Brelko.Game.Startup;
 using Brelko.Game.Input;
+using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Startup;
 
 namespace Brelko.Game;
 
@@ -38,7 +38,7 @@ public sealed class GameWorldOptions
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
 
-    /// <summary>The player's data folder (saves, settings, the game service's data, the player's own input bindings); null keeps everything in memory for the run.</summary>
+    /// <summary>The player's data folder (saves, settings, the game service's data, their own input bindings); null keeps everything in memory for the run.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
@@ -67,14 +67,14 @@ public sealed class GameWorld
     /// <summary>The default user's name and picture, in the content folder.</summary>
     public const string BaseUserInfosFile = "data/BaseUserInfos.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings, SoundLibrary sounds)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
-        RecordSettings = recordSettings;
         Sounds = sounds;
+        RecordSettings = recordSettings;
     }
 
     public Runtime Runtime { get; }
@@ -85,14 +85,14 @@ public sealed class GameWorld
 
     public string ContentRoot { get; }
 
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
+
     /// <summary>The save-record cipher's settings for this installation.</summary>
     public RecordCipherSettings RecordSettings { get; }
 
     public GameService GameService => Runtime.RequireSystem<GameService>();
-
-    public SoundLibrary Sounds { get; }
-
-    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
@@ -104,6 +104,7 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        PhysicsMaterials.LoadInto(assets, root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
@@ -120,7 +121,16 @@ public sealed class GameWorld
         var content = LoadContent(options.ContentRoot);
         var (root, settings, assets, scenes) = content;
         content.Sounds.ThrowIfBroken();
-        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
+
+        // A content folder without the user defaults or the service registration (a test fixture) runs without them.
+        var userDefaults = Path.Combine(root, BaseUserInfosFile);
+        if (File.Exists(userDefaults))
+        {
+            assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(userDefaults, assets));
+        }
+
+        var registrationFile = Path.Combine(root, AchievementsFile);
+        var registration = File.Exists(registrationFile) ? AchievementRegistration.Load(registrationFile) : AchievementRegistration.Empty;
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -139,15 +149,12 @@ public sealed class GameWorld
         runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
-        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
-        // Before the tweens: a physics step runs the components' physics hooks, the world step and the contact reports.
-        runtime.AddSystem(new PhysicsSystem(new PhysicsSettings
-        {
-            IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
-        }));
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
@@ -155,7 +162,7 @@ public sealed class GameWorld
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation), content.Sounds);
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>
@@ -168,6 +175,12 @@ public sealed class GameWorld
 
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
+
+    /// <summary>The physics of the project: the layer pairs of project.json never collide.</summary>
+    public static PhysicsSettings PhysicsSettingsOf(ProjectSettings settings) => new()
+    {
+        IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
+    };
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {

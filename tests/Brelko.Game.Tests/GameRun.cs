@@ -1,7 +1,9 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Input;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Startup;
 using DataInterfacePlatform;
 
@@ -31,7 +33,7 @@ internal sealed class GameRun : IDisposable
                 _log.Add((World?.Runtime.Time.FrameCount ?? 0, line));
             }
         });
-        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v) });
+        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v), Input = Devices });
         if (screen is { } size)
         {
             World.Runtime.Screen.Resize(size.Width, size.Height);
@@ -43,6 +45,9 @@ internal sealed class GameRun : IDisposable
     public Runtime Runtime => World.Runtime;
 
     public string DataDir { get; }
+
+    /// <summary>The keyboard, pads and pointers the run reads, pressed by the test.</summary>
+    public ScriptedInputBackend Devices { get; } = new();
 
     /// <summary>Scaled seconds since the run began.</summary>
     public double Time => Runtime.Time.Time;
@@ -72,6 +77,7 @@ internal sealed class GameRun : IDisposable
         DataInterface._dataInterface = new DataInterface_Default();
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
+        AudioManager.Instance = null;
         Preferences.Use(PreferenceStore.InMemory());
     }
 

@@ -11,8 +11,11 @@ namespace Brelko.Engine.Physics;
 /// Its entity's layer decides what it collides with. A trigger reports overlaps and never pushes.
 /// Size, offset, trigger flag and material can all change at run time.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ICollider
 {
+    /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
+    public const float MinLength = 0.001f;
+
     private readonly List<Fixture> _fixtures = [];
     private readonly List<Shape> _shapes = [];
     private Vector2 _offset;
@@ -85,6 +88,11 @@ public abstract class Collider : Component
 
     private Entity HostEntity => AttachedBody?.Entity ?? Entity;
 
+    /// <summary>A side or radius as a shape takes it: its size, at least <see cref="MinLength"/>.</summary>
+    internal static float LengthOf(float value) => float.IsFinite(value) ? Math.Max(MathF.Abs(value), MinLength) : MinLength;
+
+    internal static Vector2 SizeOf(Vector2 value) => new(LengthOf(value.X), LengthOf(value.Y));
+
     /// <summary>Adds the Aether shapes of this collider, in the space that <paramref name="frame"/> maps to.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);
 
@@ -143,7 +151,14 @@ public abstract class Collider : Component
         {
             if (_ownStatic is null)
             {
-                _ownStatic = new AetherBody { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static, Tag = this };
+                // Aether sweeps a dynamic body against any body that does not opt out, so a static one opts out too
+                // unless the game asks for swept collisions (each sweep allocates).
+                _ownStatic = new AetherBody
+                {
+                    BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+                    Tag = this,
+                    IgnoreCCD = !World!.System.Settings.ContinuousCollision,
+                };
                 World!.Native.Add(_ownStatic);
             }
 

@@ -3,7 +3,10 @@ using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Blocks;
 
-/// <summary>The stage's exit (its trigger entity is tagged "Portal"); the finished stage slides away through <see cref="MoveTo"/>.</summary>
+/// <summary>
+/// The stage's exit (its trigger entity is tagged "Portal"). The hero that touches it ends the stage, which
+/// slides off the screen through the side <see cref="MoveTo"/> names.
+/// </summary>
 public sealed class Portal : Component
 {
     public EndMoveSceneTo _moveTo;

@@ -24,7 +24,10 @@ public sealed partial class PlayerController
     /// <summary>Heals by <paramref name="amount"/> life points; there is no upper limit.</summary>
     public void AddHealt(int amount)
     {
-        AudioManager.Instance?.PlayBrelkoSource(healthUp);
+        if (healthUp is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(healthUp);
+        }
         Rumble(0.2f, 0.2f);
         Lifes += amount;
         OnHealt?.Invoke();
@@ -33,7 +36,10 @@ public sealed partial class PlayerController
 
     public void ApplyCheat()
     {
-        AudioManager.Instance?.PlayBrelkoSource(healthUp);
+        if (healthUp is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(healthUp);
+        }
         Lifes = CheatLifes;
     }
 
@@ -113,7 +119,10 @@ public sealed partial class PlayerController
         Anim.SetTrigger(_isOnSkateB ? HittedSkateParameter : HittedParameter);
         if (flashCallback is null)
         {
-            AudioManager.Instance?.PlayBrelkoSource(playerDamaged);
+            if (playerDamaged is not null)
+            {
+                AudioManager.Instance?.PlayBrelkoSource(playerDamaged);
+            }
         }
 
         Action endOfFlash = flashCallback is null ? EndOfHitFlash : () =>
@@ -163,7 +172,13 @@ public sealed partial class PlayerController
             return;
         }
 
-        AudioManager.Instance?.PlayBrelkoSource(fallInAPit);
+        if (fallInAPit is not null)
+
+        {
+
+            AudioManager.Instance?.PlayBrelkoSource(fallInAPit);
+
+        }
         Rumble(damageRumbleAmount, damageRumbleDuration);
         Invoke(nameof(Restore), RespawnDelay);
     }

@@ -75,7 +75,13 @@ public sealed partial class PlayerController
             return;
         }
 
-        AudioManager.Instance?.PlayBrelkoSource(jump);
+        if (jump is not null)
+
+        {
+
+            AudioManager.Instance?.PlayBrelkoSource(jump);
+
+        }
         var animator = Anim;
         if (_isMiniBrelko)
         {

@@ -58,7 +58,13 @@ public sealed partial class PlayerController
             return;
         }
 
-        AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
+        if (jetpackButton is not null)
+
+        {
+
+            AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
+
+        }
         SetGravitySign(status ? -1 : 1);
         _isUpsideDown = status;
         _flashSprite?.FlashConfigID(GravityFlashStep, null);
@@ -78,7 +84,10 @@ public sealed partial class PlayerController
     {
         if (use)
         {
-            AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
+            if (jetpackButton is not null)
+            {
+                AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
+            }
             Rumble(0.5f, 0.2f);
         }
         else if (AudioManager.Instance is { } audio)
@@ -224,7 +233,10 @@ public sealed partial class PlayerController
     public void StartTransformInMiniBrelko()
     {
         Rumble(0.3f, 0.4f);
-        AudioManager.Instance?.PlayBrelkoSource(mushroom);
+        if (mushroom is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(mushroom);
+        }
         BeginTransformation();
         _objBrelko?.SetActive(false);
         _objMiniBrelko?.SetActive(true);
@@ -235,7 +247,10 @@ public sealed partial class PlayerController
 
     public void StartTransformInBrelko()
     {
-        AudioManager.Instance?.PlayBrelkoSource(mushroom);
+        if (mushroom is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(mushroom);
+        }
         BeginTransformation();
         MiniSprite.FlipX = !MiniSprite.FlipX;
         MiniAnimator.SetTrigger(TransformBackParameter);

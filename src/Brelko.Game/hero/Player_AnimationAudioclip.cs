@@ -10,7 +10,31 @@ public sealed class Player_AnimationAudioclip : Component
     public AudioClip? goalClip;
     public AudioClip? jetpackClip;
 
-    public void GOAL() => AudioManager.Instance?.PlayExtra(goalClip);
+    public void GOAL()
 
-    public void Jetpack() => AudioManager.Instance?.PlayExtra(jetpackClip);
+    {
+
+        if (goalClip is not null)
+
+        {
+
+            AudioManager.Instance?.PlayExtra(goalClip);
+
+        }
+
+    }
+
+    public void Jetpack()
+
+    {
+
+        if (jetpackClip is not null)
+
+        {
+
+            AudioManager.Instance?.PlayExtra(jetpackClip);
+
+        }
+
+    }
 }

@@ -77,11 +77,12 @@ public sealed class ControllerTemplateGlyphs : Component
     }
 
     /// <summary>The element bound first to the action on this kind of controller, numbered as <see cref="GlyphEntry"/> says; -1 when none is.</summary>
-    public int GetElementMapIDForAction(int actionID, ControllerVersion controllerVersion)
-    {
-        var maps = GetMapForCurrentController(controllerVersion);
-        return FirstElementFor(maps.Game, actionID) is var game && game >= 0 ? game : FirstElementFor(maps.UI, actionID);
-    }
+    public int GetElementMapIDForAction(int actionID, ControllerVersion controllerVersion) =>
+        FindBinding(actionID, controllerVersion)?.Element ?? -1;
+
+    /// <summary>The name the input data gives that element ("Space", "A", "Green"); null when none is bound.</summary>
+    public string? GetElementNameForAction(int actionID, ControllerVersion controllerVersion) =>
+        FindBinding(actionID, controllerVersion)?.ElementName;
 
     protected override void OnDestroy()
     {
@@ -91,22 +92,28 @@ public sealed class ControllerTemplateGlyphs : Component
         }
     }
 
-    private static int FirstElementFor(MapDefinition? map, int actionID)
+    private ElementBinding? FindBinding(int actionID, ControllerVersion controllerVersion)
+    {
+        var maps = GetMapForCurrentController(controllerVersion);
+        return FirstBindingOf(maps.Game, actionID) ?? FirstBindingOf(maps.UI, actionID);
+    }
+
+    private static ElementBinding? FirstBindingOf(MapDefinition? map, int actionID)
     {
         if (map is null)
         {
-            return -1;
+            return null;
         }
 
         foreach (var binding in map.Bindings)
         {
             if (binding.Action.Id == actionID)
             {
-                return binding.Element;
+                return binding;
             }
         }
 
-        return -1;
+        return null;
     }
 
     private ControllerButtonAssets? AssetsFor(ControllerVersion version) => version switch

@@ -110,7 +110,7 @@ public sealed class MobileController : Component
         _lenght = _invertAxes ? marker.Y - _center.Y : marker.X - _center.X;
         if (_lenght <= 0f)
         {
-            Log.Write($"{this}: _lenghtOfCross should lie {(_invertAxes ? "above" : "right of")} the centre of the cross, at its full deflection; the cross reads no direction until it does.");
+            Log.Write($"{this}: _lenghtOfCross should lie {(_invertAxes ? "above" : "right of")} the centre of the cross, at its full deflection; the cross reads no direction.");
         }
 
         _customController = G.PlayerGame?.GetFirstController<CustomController>();
@@ -141,6 +141,7 @@ public sealed class MobileController : Component
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
+            // A lifted finger is listed once more, at its last place; it presses nothing.
             if (touch.Phase == TouchPhase.Ended)
             {
                 continue;

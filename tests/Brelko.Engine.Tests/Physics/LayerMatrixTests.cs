@@ -1,11 +1,12 @@
 using System.Numerics;
+using Brelko.Engine.Data;
 using Brelko.Engine.Physics;
 
 namespace Brelko.Engine.Tests.Physics;
 
 public class LayerMatrixTests
 {
-    private static readonly PhysicsSettings Settings = new() { IgnoredLayerPairs = [("Ghost", "Ground"), ("Player", "Damage")] };
+    private static readonly PhysicsSettings Settings = new() { IgnoredLayerPairs = [("Ghost", "Ground"), ("Player", "Damage")], ContactPool = 16 };
 
     [Theory]
     [InlineData("Player", "Ground", true)]
@@ -61,9 +62,22 @@ public class LayerMatrixTests
     [Fact]
     public void An_ignored_pair_naming_an_unknown_layer_is_an_error_that_names_it()
     {
-        var rig = new PhysicsRig(new PhysicsSettings { IgnoredLayerPairs = [("Ground", "Lava")] });
+        var rig = new PhysicsRig(new PhysicsSettings { IgnoredLayerPairs = [("Ground", "Lava")], ContactPool = 16 });
 
         var e = Assert.Throws<ArgumentException>(() => rig.Ground());
         Assert.Contains("'Lava'", e.Message);
+    }
+
+    [Fact]
+    public void The_project_file_gives_the_ignored_pairs_and_rays_that_pass_the_ignore_raycast_layer()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("brelko-project-").FullName, "project.json");
+        File.WriteAllText(file, """{ "layers": ["IgnoreRaycast", "Ground", "Player"], "ignoreCollisions": [["Player", "Ground"]] }""");
+
+        var settings = PhysicsSettings.FromProject(ProjectSettings.Load(file));
+
+        Assert.Equal([("Player", "Ground")], settings.IgnoredLayerPairs);
+        Assert.Equal(~(1 << 1), settings.DefaultRaycastLayers);
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
 }

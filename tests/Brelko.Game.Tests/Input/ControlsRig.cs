@@ -13,16 +13,19 @@ internal sealed class ControlsRig
 {
     public static readonly GamepadInfo XboxPad = new("Xbox One Controller", 0x045E, 0x02EA, HasMotors: true);
 
-    public ControlsRig(Action<ScriptedInputBackend>? beforeStart = null, Action<Runtime, Scene>? alsoInStart = null)
+    /// <param name="alsoInStart">Builds more of the start scene, after the input manager's entity.</param>
+    /// <param name="besideManager">Adds components beside the input manager, before it wakes.</param>
+    public ControlsRig(Action<ScriptedInputBackend>? beforeStart = null, Action<Runtime, Scene>? alsoInStart = null, Action<Entity>? besideManager = null)
     {
         beforeStart?.Invoke(Backend);
         var scenes = new CodeSceneSource()
             .Add("Start", (rt, scene) =>
             {
-                AddManager(rt, scene);
+                var manager = AddManager(rt, scene);
+                besideManager?.Invoke(manager);
                 alsoInStart?.Invoke(rt, scene);
             })
-            .Add("Next", AddManager);
+            .Add("Next", (rt, scene) => AddManager(rt, scene));
         Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Strict = true, BuildOrder = ["Start", "Next"] });
         Input = Runtime.AddSystem(new InputSystem(GameWorld.LoadInputData(ContentRoot.Find()), Backend));
         Runtime.Boot("Start");
@@ -48,6 +51,10 @@ internal sealed class ControlsRig
         }
     }
 
-    private static void AddManager(Runtime runtime, Scene scene) =>
-        runtime.CreateEntity("Controls", scene).AddComponent<ControlsManager>();
+    private static Entity AddManager(Runtime runtime, Scene scene)
+    {
+        var entity = runtime.CreateEntity("Controls", scene);
+        entity.AddComponent<ControlsManager>();
+        return entity;
+    }
 }

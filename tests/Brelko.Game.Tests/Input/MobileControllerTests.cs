@@ -140,4 +140,18 @@ public class MobileControllerTests
         Assert.True(rig.World.Runtime.FindFirst<IStageHost>()!.IsPaused);
         Assert.Equal("#####", rig.Lights);
     }
+
+    [Fact]
+    public void A_finger_held_on_the_pad_costs_the_frame_no_allocation()
+    {
+        var rig = new PadRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        rig.Backend.Touch(1, PadRig.CrossCenter + new Vector2(10f, 0f));
+        rig.Backend.Touch(2, PadRig.Green);
+        rig.Frames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
