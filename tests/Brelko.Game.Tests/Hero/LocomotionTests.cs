@@ -99,7 +99,8 @@ public sealed class LocomotionTests
             var grounded = landedAt > 0;
             room.Tap(Key.Space);
             steps++;
-            if (room.Hero._isJumping && room.Velocity.Y > 5f)
+            // A jump taken in this frame leaves exactly its impulse as the vertical speed.
+            if (MathF.Abs(room.Velocity.Y - room.Hero._jumpForce) < 1e-3f)
             {
                 acceptedAt = steps;
             }
