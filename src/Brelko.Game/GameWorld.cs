@@ -7,6 +7,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
@@ -103,6 +104,7 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        PhysicsMaterials.LoadInto(assets, root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
@@ -119,7 +121,16 @@ public sealed class GameWorld
         var content = LoadContent(options.ContentRoot);
         var (root, settings, assets, scenes) = content;
         content.Sounds.ThrowIfBroken();
-        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
+
+        // A content folder without the user defaults or the service registration (a test fixture) runs without them.
+        var userDefaults = Path.Combine(root, BaseUserInfosFile);
+        if (File.Exists(userDefaults))
+        {
+            assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(userDefaults, assets));
+        }
+
+        var registrationFile = Path.Combine(root, AchievementsFile);
+        var registration = File.Exists(registrationFile) ? AchievementRegistration.Load(registrationFile) : AchievementRegistration.Empty;
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -138,9 +149,10 @@ public sealed class GameWorld
         runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
-        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
