@@ -1,5 +1,6 @@
 using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
+using Brelko.Engine.Physics;
 using Brelko.Game.Flow;
 using Brelko.Game.Presentation.Audio;
 
@@ -48,12 +49,17 @@ public sealed class PlayerController : Component
         }
     }
 
-    /// <summary>The stage's tuning: the jump impulse, the gravity scale and the running speed.</summary>
+    /// <summary>The stage's tuning: the jump impulse, the gravity scale of the hero's body and the running speed.</summary>
     public void SetGravity(float jumpForce, float gravityScale, float speed)
     {
         _defaultJumpForce = jumpForce;
         _jumpForce = jumpForce;
         _defaultGravityScale = gravityScale;
+        if (GetComponent<Body>() is { } body)
+        {
+            body.GravityScale = gravityScale;
+        }
+
         _speed = speed;
     }
 

@@ -4,6 +4,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Storage;
 using Brelko.Engine.Tweening;
@@ -75,6 +76,7 @@ internal sealed class FlowRig : IDisposable
         Input = Runtime.AddSystem(new InputSystem(GameWorld.LoadInputData(root), Keys));
         Runtime.AddSystem(new RenderSystem());
         Runtime.AddSystem(new UISystem());
+        Runtime.AddSystem(new PhysicsSystem(new PhysicsSettings()));
         Tweens = Runtime.AddSystem(new TweenSystem());
         Runtime.AddSystem(new AnimationSystem());
         Runtime.AddSystem(new AudioMixer());
@@ -181,6 +183,7 @@ internal sealed class FlowRig : IDisposable
 
         var hero = rt.CreateEntity("Hero");
         hero.LayerName = "Player";
+        hero.AddComponent<Body>();
         hero.AddComponent<PlayerController>();
         var frame = rt.CreateEntity("Frame");
         frame.LayerName = "Frame";

@@ -36,6 +36,7 @@ public sealed class LevelControllerTests
         rig.Frames(1);
 
         Assert.Equal((jumpForce, jumpForce, gravityScale, speed), (hero._jumpForce, hero._defaultJumpForce, hero._defaultGravityScale, hero._speed));
+        Assert.Equal(gravityScale, hero.GetComponent<Engine.Physics.Body>()!.GravityScale);
     }
 
     [Fact]
