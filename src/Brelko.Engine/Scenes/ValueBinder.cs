@@ -59,7 +59,7 @@ internal sealed class ValueBinder
             var ctx = new Context(field.File, place, owner, field.PathBase);
             var memberType = MemberType(member);
 
-            if (memberType == typeof(StageEvent) || (memberType.IsGenericType && memberType.GetGenericTypeDefinition() == typeof(StageEvent<>)))
+            if (IsEvent(memberType))
             {
                 var stageEvent = target is null ? null : (GetValue(member, target) ?? CreateAndSet(member, target));
                 BindEvent(memberType, field.Value, ctx, stageEvent);
@@ -102,7 +102,21 @@ internal sealed class ValueBinder
         return null;
     }
 
-    private static bool IsEvent(Type t) => t == typeof(StageEvent) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(StageEvent<>));
+    private static bool IsEvent(Type t) => t == typeof(StageEvent) || EventValueType(t) is not null;
+
+    /// <summary>The value a one-value event carries, for <see cref="StageEvent{T}"/> and the kinds derived from it; null otherwise.</summary>
+    private static Type? EventValueType(Type t)
+    {
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+        {
+            if (c.IsGenericType && c.GetGenericTypeDefinition() == typeof(StageEvent<>))
+            {
+                return c.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
 
     private static string FlipFirst(string s) => s.Length == 0 ? s : (char.IsUpper(s[0]) ? char.ToLowerInvariant(s[0]) : char.ToUpperInvariant(s[0])) + s[1..];
 
@@ -144,6 +158,14 @@ internal sealed class ValueBinder
         if (type == typeof(DataNode))
         {
             return node;
+        }
+
+        // An event inside a list (one per key, one per step): a fresh event with the calls written there.
+        if (IsEvent(type))
+        {
+            var stageEvent = Building ? Activator.CreateInstance(type) : null;
+            BindEvent(type, node, ctx, stageEvent);
+            return stageEvent;
         }
 
         if (type == typeof(string))
@@ -522,7 +544,7 @@ internal sealed class ValueBinder
             throw ctx.Error(node, "an event is a list of calls \"path/Component.Operation(argument)\".");
         }
 
-        var valueType = eventType.IsGenericType ? eventType.GetGenericArguments()[0] : null;
+        var valueType = EventValueType(eventType);
         foreach (var item in node.Items)
         {
             if (item.Kind != DataKind.String)

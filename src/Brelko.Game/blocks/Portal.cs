@@ -3,7 +3,10 @@ using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Blocks;
 
-/// <summary>A stage's exit: touching it completes the stage, which slides away through the side it names.</summary>
+/// <summary>
+/// The stage's exit (its trigger entity is tagged "Portal"). The hero that touches it ends the stage, which
+/// slides off the screen through the side <see cref="MoveTo"/> names.
+/// </summary>
 public sealed class Portal : Component
 {
     public EndMoveSceneTo _moveTo;
