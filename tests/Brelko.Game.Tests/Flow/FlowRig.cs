@@ -91,6 +91,17 @@ internal sealed class FlowRig : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 5f)
+    {
+        for (var i = 0; i < seconds * 60 && !condition(); i++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(condition(), $"not reached within {seconds} s of game time");
+    }
+
     /// <summary>Loads a scene as a scene change does, at the end of a frame.</summary>
     public void Enter(string scene)
     {

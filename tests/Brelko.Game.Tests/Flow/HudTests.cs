@@ -39,6 +39,30 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_hit_redraws_the_energy_bar_with_one_life_less()
+    {
+        using var rig = new FlowRig();
+        rig.Game.Lifes = 8;
+        rig.Enter("Scene2");
+        var bar = NewBar(rig.Runtime, "EnergyBar");
+        var energy = bar.AddComponent<PlayerEnergyBar>();
+        energy._sprites = Pictures[..9];
+        energy._animator = bar.GetComponent<Animator>();
+        bar.SetActive(true);
+        Assert.Same(Pictures[8], bar.GetComponent<Image>()!.Sprite);
+
+        var hazard = rig.Runtime.CreateEntity("Spikes");
+        hazard.LayerName = "Damage";
+        hazard.Position = rig.Find("Hero").Position + new Vector2(0f, 0.5f);
+        var box = hazard.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        rig.RunUntil(() => rig.Game.Lifes < 8);
+
+        Assert.Equal(7, rig.Game.Lifes);
+        Assert.Same(Pictures[7], bar.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void A_boss_bar_shows_its_hits_left_and_blinks_once_the_boss_is_beaten()
     {
         using var rig = new FlowRig();
