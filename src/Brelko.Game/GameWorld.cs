@@ -154,8 +154,6 @@ public sealed class GameWorld
         runtime.AddSystem(new UISystem());
         runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
-        runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
-
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
 
@@ -175,12 +173,6 @@ public sealed class GameWorld
 
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
-
-    /// <summary>The physics of the project: the layer pairs of project.json never collide.</summary>
-    public static PhysicsSettings PhysicsSettingsOf(ProjectSettings settings) => new()
-    {
-        IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
-    };
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {
