@@ -15,6 +15,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
@@ -97,6 +98,9 @@ public sealed class GameWorld
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
+
+    /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
+    public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
 
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
