@@ -6,7 +6,7 @@ using Brelko.Game.Hero;
 namespace Brelko.Game.Tests.Hero;
 
 /// <summary>Gravity, jetpacks, the skateboard, boost pads and the small form, in the test room.</summary>
-public sealed class SpecialModesTests
+public sealed class HeroModesTests
 {
     /// <summary>A long flat run in the room's sky, its top at y = 6.25, with a roof whose underside is at 7.75.</summary>
     private static readonly Vector2 OnTheTrack = new(-4f, 6.25f);
