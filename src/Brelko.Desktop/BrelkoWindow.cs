@@ -56,7 +56,10 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         base.Initialize();
         _presenter = new FramePresenter(GraphicsDevice);
         var input = CreateInput(out var scene);
-        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input });
+
+        // A recorded run starts from no saved data, so that it plays the same wherever it is played back.
+        var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
+        _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
 #if DEBUG
         _console = ConsoleWindow.Create(Window, _world);
@@ -67,6 +70,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
+        _world!.Runtime.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
@@ -172,6 +176,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _world?.Runtime.Shutdown();
+        Engine.Storage.Preferences.Store.Flush();
         SaveRecording();
         _presenter?.Dispose();
         base.UnloadContent();

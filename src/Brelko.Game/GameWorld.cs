@@ -5,12 +5,16 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
+using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
 using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Persistence;
+using Brelko.Game.Startup;
 
 namespace Brelko.Game;
 
@@ -29,6 +33,12 @@ public sealed class GameWorldOptions
 
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
+
+    /// <summary>The player's data folder (saves, settings, the game service's data); null keeps everything in memory for the run.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
+    public Func<string, string?>? Environment { get; init; }
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
@@ -43,12 +53,19 @@ public sealed class GameWorld
     /// <summary>The input bindings, in the content folder.</summary>
     public const string InputFile = "input.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot)
+    /// <summary>The service's registration of the game's achievements, in the content folder.</summary>
+    public const string AchievementsFile = "game-service/achievements.json";
+
+    /// <summary>The default user's name and picture, in the content folder.</summary>
+    public const string BaseUserInfosFile = "data/BaseUserInfos.json";
+
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
+        RecordSettings = recordSettings;
     }
 
     public Runtime Runtime { get; }
@@ -58,6 +75,11 @@ public sealed class GameWorld
     public SceneLibrary Scenes { get; }
 
     public string ContentRoot { get; }
+
+    /// <summary>The save-record cipher's settings for this installation.</summary>
+    public RecordCipherSettings RecordSettings { get; }
+
+    public GameService GameService => Runtime.RequireSystem<GameService>();
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
@@ -81,16 +103,26 @@ public sealed class GameWorld
     public static GameWorld Create(GameWorldOptions options)
     {
         var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
+        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
             BuildOrder = scenes.ReadBuildOrder(),
             Layers = settings.Layers,
+            Assets = assets,
             Seed = options.Seed,
             Strict = options.Strict,
         });
+
+        // The player's data: a damaged file or setting is reported and set aside here, and the game starts with defaults.
+        var installation = Settings.Load(options.DataDir, options.Environment);
+        Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
+
         // Input first: every frame starts by sampling the devices.
         runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
+
+        // The game service's answers arrive after the input, before the physics steps.
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
 
@@ -99,7 +131,7 @@ public sealed class GameWorld
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
-        return new GameWorld(runtime, assets, scenes, root);
+        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -19,6 +19,8 @@ public static class ToolCommands
                                                          --input plays a recorded run (its scene and
                                                          length unless given)
           sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
+          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
+          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -37,6 +39,7 @@ public static class ToolCommands
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
                 "sheet" => Sheet(options, output),
+                "record" => RecordCommand.Run(options, output, error),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -45,7 +48,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;

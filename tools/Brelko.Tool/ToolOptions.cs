@@ -15,6 +15,8 @@ internal sealed class ToolOptions
 
     public bool Hash { get; private set; }
 
+    public string? DataDir { get; private set; }
+
     public List<string> Positional { get; } = [];
 
     public static ToolOptions Parse(string[] args)
@@ -29,6 +31,7 @@ internal sealed class ToolOptions
                 case "--scene": o.Scene = Value(); break;
                 case "--input": o.Input = Value(); break;
                 case "--hash": o.Hash = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
                         ? n

@@ -1,3 +1,4 @@
+using Brelko.Engine.Assets;
 using Brelko.Engine.Routines;
 
 namespace Brelko.Engine.Core;
@@ -11,6 +12,9 @@ public sealed class RuntimeOptions
     public IReadOnlyList<string> BuildOrder { get; init; } = [];
 
     public LayerTable Layers { get; init; } = new();
+
+    /// <summary>The named assets that code loads by name at run time (data assets, sprites, clips).</summary>
+    public AssetCatalog Assets { get; init; } = new();
 
     public int Seed { get; init; } = 1;
 
@@ -70,6 +74,11 @@ public sealed class Runtime
     public SeededRandom Random { get; }
 
     public LayerTable Layers => _options.Layers;
+
+    public AssetCatalog Assets => _options.Assets;
+
+    /// <summary>The size of the window the game is shown in; the host keeps it up to date.</summary>
+    public Screen Screen { get; } = new();
 
     public IReadOnlyList<string> BuildOrder => _options.BuildOrder;
 

@@ -13,7 +13,7 @@ namespace Brelko.Engine.Storage;
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> _values;
-    private readonly PreferenceFile _file;
+    private readonly PreferenceFile? _file;
     private readonly LatestWinsWriter<KeyValuePair<string, PreferenceValue>[]> _writer;
     private volatile bool _lastSaveFailed;
     private bool _failureLogged;
@@ -26,8 +26,17 @@ public sealed class PreferenceStore
         _writer = new LatestWinsWriter<KeyValuePair<string, PreferenceValue>[]>(WriteSnapshot);
     }
 
-    /// <summary>The file the store saves to.</summary>
-    public string FilePath => _file.MainPath;
+    private PreferenceStore()
+    {
+        _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        _writer = new LatestWinsWriter<KeyValuePair<string, PreferenceValue>[]>(WriteSnapshot);
+    }
+
+    /// <summary>A store that keeps its values for this run only: for headless runs, which must not read or change the player's data.</summary>
+    public static PreferenceStore InMemory() => new();
+
+    /// <summary>The file the store saves to; null for a store in memory.</summary>
+    public string? FilePath => _file?.MainPath;
 
     /// <summary>True when the latest finished save could not be written; <see cref="Flush"/> first to include pending saves.</summary>
     public bool LastSaveFailed => _lastSaveFailed;
@@ -58,7 +67,13 @@ public sealed class PreferenceStore
     public void DeleteAll() => _values.Clear();
 
     /// <summary>Queues the current values for writing; returns at once.</summary>
-    public void Save() => _writer.Submit([.. _values]);
+    public void Save()
+    {
+        if (_file is not null)
+        {
+            _writer.Submit([.. _values]);
+        }
+    }
 
     /// <summary>Waits until every save so far is written (or has failed).</summary>
     public void Flush() => _writer.Flush();
@@ -67,7 +82,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            _file.Write(snapshot);
+            _file!.Write(snapshot);
             _lastSaveFailed = false;
             _failureLogged = false;
         }
@@ -78,7 +93,7 @@ public sealed class PreferenceStore
             if (!_failureLogged)
             {
                 _failureLogged = true;
-                Log.Write($"Preferences cannot be saved to {_file.MainPath} ({e.Message}); they are kept in memory for this session. Make the folder writable or choose another with {DataFolder.ArgumentName}.");
+                Log.Write($"Preferences cannot be saved to {_file!.MainPath} ({e.Message}); they are kept in memory for this session. Make the folder writable or choose another with {DataFolder.ArgumentName}.");
             }
         }
     }

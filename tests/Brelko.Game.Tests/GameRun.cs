@@ -1,0 +1,115 @@
+using Brelko.Engine.Core;
+using Brelko.Engine.Storage;
+using Brelko.Game.Achievements;
+using Brelko.Game.Persistence;
+using Brelko.Game.Startup;
+using DataInterfacePlatform;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Brelko.Game.Tests;
+
+/// <summary>
+/// The game as it starts, from the real content folder, headless at 60 frames a second, with a fresh data
+/// folder and its own environment for the settings. The game's singletons and the save facade are
+/// process-wide, so the tests of this project run one at a time and each run starts them afresh.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly List<(long Frame, string Line)> _log = [];
+    private readonly IDisposable _listener;
+
+    public GameRun(IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepareDataFolder = null, (int Width, int Height)? screen = null)
+    {
+        ResetGameStatics();
+        DataDir = NewFolder();
+        prepareDataFolder?.Invoke(DataDir);
+        _listener = Log.Listen(line =>
+        {
+            lock (_log)
+            {
+                _log.Add((World?.Runtime.Time.FrameCount ?? 0, line));
+            }
+        });
+        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v) });
+        if (screen is { } size)
+        {
+            World.Runtime.Screen.Resize(size.Width, size.Height);
+        }
+    }
+
+    public GameWorld World { get; }
+
+    public Runtime Runtime => World.Runtime;
+
+    public string DataDir { get; }
+
+    /// <summary>Scaled seconds since the run began.</summary>
+    public double Time => Runtime.Time.Time;
+
+    public IReadOnlyList<string> LogLines
+    {
+        get
+        {
+            lock (_log)
+            {
+                return [.. _log.Select(l => l.Line)];
+            }
+        }
+    }
+
+    public IReadOnlyList<string> LogLinesOfFrame(long frame)
+    {
+        lock (_log)
+        {
+            return [.. _log.Where(l => l.Frame == frame).Select(l => l.Line)];
+        }
+    }
+
+    /// <summary>The game's statics as a fresh process has them.</summary>
+    public static void ResetGameStatics()
+    {
+        DataInterface._dataInterface = new DataInterface_Default();
+        PlatformInitializerManager.Instance = null;
+        AchievementManager.Instance = null;
+        Preferences.Use(PreferenceStore.InMemory());
+    }
+
+    public static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brelko-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Runs one 1/60 s frame.</summary>
+    public void Frame() => Runtime.Frame(1f / 60f);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 20f)
+    {
+        for (var i = 0; i < seconds * 60 && !condition(); i++)
+        {
+            Frame();
+        }
+
+        Assert.True(condition(), $"not reached within {seconds} s of game time");
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Preferences.Store.Flush();
+        _listener.Dispose();
+        ResetGameStatics();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}
