@@ -29,6 +29,7 @@ public static class BenchCommands
         var first = world.Runtime.BuildOrder[0];
         var loaded = FrameCost(first, frames: 600, rt => TweenLoad.Add(rt));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " +50 tweens",-20} {loaded.Frames,7} {loaded.MedianMs,10:0.0000} {loaded.P99Ms,8:0.0000} {loaded.BytesPerFrame,12:0.0}"));
+        SoundBench.Run(output);
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using Brelko.Desktop.Audio;
 using Brelko.Desktop.Diagnostics;
 using Brelko.Desktop.Input;
 using Brelko.Desktop.Rendering;
@@ -26,10 +27,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private GameWorld? _world;
     private FramePresenter? _presenter;
+    private DesktopAudioOutput? _sound;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
-    private ConsoleWindow? _console;
+    private ConsoleWindow? _console = null; // opened only in debug builds
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
 
@@ -65,6 +67,21 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _console = ConsoleWindow.Create(Window, _world);
 #endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+        StartSound();
+    }
+
+    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    private void StartSound()
+    {
+        var took = _world!.Sounds.RenderAll();
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
+        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        var check = new SoundCheck(_world);
+        _console?.Register(check);
+        if (_options.Sound is { } name)
+        {
+            check.PlayAtStart(name);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -81,6 +98,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        _sound?.Update();
         base.Update(gameTime);
     }
 
@@ -178,6 +196,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _world?.Runtime.Shutdown();
         Engine.Storage.Preferences.Store.Flush();
         SaveRecording();
+        _sound?.Dispose();
         _presenter?.Dispose();
         base.UnloadContent();
     }

@@ -19,6 +19,8 @@ public sealed class DesktopOptions
 
     public string? RecordFile { get; private set; }
 
+    public string? Sound { get; private set; }
+
     public const string Usage = """
         Usage: Brelko [options]
           --scene NAME          start in the named scene
@@ -28,6 +30,7 @@ public sealed class DesktopOptions
           --frames N            run N frames, then exit
           --input FILE          play a recorded input
           --record FILE         record the input while you play
+          --sound NAME          play the named sound when the window opens
         """;
 
     public static DesktopOptions Parse(string[] args)
@@ -44,6 +47,7 @@ public sealed class DesktopOptions
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;
+                case "--sound": o.Sound = Value(); break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                         ? n

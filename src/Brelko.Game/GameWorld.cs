@@ -1,6 +1,8 @@
 using Brelko.Engine.Animation;
 using Brelko.Engine.Art;
 using Brelko.Engine.Assets;
+using Brelko.Engine.Audio;
+using Brelko.Engine.Audio.Content;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
@@ -42,7 +44,11 @@ public sealed class GameWorldOptions
 }
 
 /// <summary>The content of the game as read from its folder.</summary>
-public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes);
+public sealed record GameContent(string Root, ProjectSettings Settings, AssetCatalog Assets, SceneLibrary Scenes)
+{
+    /// <summary>The clips of content/sounds, also in <see cref="Assets"/>; broken files are listed in its problems.</summary>
+    public SoundLibrary Sounds { get; init; } = SoundLibrary.Empty;
+}
 
 /// <summary>
 /// The composition root: reads the project settings, the assets and the build order, makes the runtime
@@ -59,13 +65,14 @@ public sealed class GameWorld
     /// <summary>The default user's name and picture, in the content folder.</summary>
     public const string BaseUserInfosFile = "data/BaseUserInfos.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings, SoundLibrary sounds)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
         RecordSettings = recordSettings;
+        Sounds = sounds;
     }
 
     public Runtime Runtime { get; }
@@ -81,6 +88,10 @@ public sealed class GameWorld
 
     public GameService GameService => Runtime.RequireSystem<GameService>();
 
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
+
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
@@ -91,18 +102,22 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
+        sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
         FlashConfigPresetFiles.LoadAll(root, assets);
-        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers));
+        return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 
     /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
     public static GameWorld Create(GameWorldOptions options)
     {
-        var (root, settings, assets, scenes) = LoadContent(options.ContentRoot);
+        var content = LoadContent(options.ContentRoot);
+        var (root, settings, assets, scenes) = content;
+        content.Sounds.ThrowIfBroken();
         assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -131,7 +146,8 @@ public sealed class GameWorld
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
-        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation));
+        runtime.AddSystem(new AudioMixer());
+        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation), content.Sounds);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -35,13 +35,16 @@ public class ToolCommandTests
             File.WriteAllText(Path.Combine(root, "project.json"), """{ "layers": ["Ground"] }""");
             File.WriteAllText(Path.Combine(root, "scenes", "build-order.json"), """["A", "B"]""");
             File.WriteAllText(Path.Combine(root, "scenes", "A.json"), "{ \"entities\": [\n  { \"name\": \"X\", \"components\": [ { \"type\": \"Unknown\" } ] } ] }");
+            Directory.CreateDirectory(Path.Combine(root, "sounds"));
+            File.WriteAllText(Path.Combine(root, "sounds", "beep.json"), "{ \"layers\": [\n  { \"wave\": \"sqare\", \"pitch\": \"C5\" } ] }");
 
             var (code, output) = Run("validate", "--content", root);
 
             Assert.Equal(1, code);
             Assert.Contains("build-order.json:1: \"B\" is not the name of a scene file", output);
             Assert.Contains("A.json:2: X: there is no component type named 'Unknown'.", output);
-            Assert.Contains("2 problem(s) found.", output);
+            Assert.Contains("beep.json:2: column 13: unknown wave \"sqare\"", output);
+            Assert.Contains("3 problem(s) found.", output);
         }
         finally
         {
@@ -130,9 +133,33 @@ public class ToolCommandTests
         }
     }
 
+    [Fact]
+    public void A_sound_renders_through_the_mixer_into_a_stereo_wav_file()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"brelko-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var (code, output) = Run("wav", "UI_ConfirmAudio", file, "--loops", "2");
+            var bytes = File.ReadAllBytes(file);
+
+            Assert.True(code == 0, output);
+            Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+            var seconds = (bytes.Length - 44) / 4 / 44100.0;
+            Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{seconds:0.000} s"), output);
+            Assert.Contains(bytes.Skip(44), b => b != 0);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("sheet")]
     [InlineData("frobnicate")]
+    [InlineData("wav", "noSuchSound", "out.wav")]
+    [InlineData("wav", "jump")]
     [InlineData("run", "--frames", "10")]
     [InlineData("run", "--scene", "Sample", "--frames", "x")]
     public void Wrong_usage_exits_with_two_and_says_why(params string[] args)

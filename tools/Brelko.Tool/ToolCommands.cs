@@ -21,6 +21,8 @@ public static class ToolCommands
           sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
           record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
           record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
+          wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
+                                                         a looping one N times over (default 1)
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -40,6 +42,7 @@ public static class ToolCommands
                 "run" => RunScene(options, output),
                 "sheet" => Sheet(options, output),
                 "record" => RecordCommand.Run(options, output, error),
+                "wav" => SoundCommands.Wav(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }
@@ -72,7 +75,7 @@ public static class ToolCommands
         }
 
         var content = GameWorld.LoadContent(root);
-        problems = content.Scenes.CheckAll();
+        problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
         try
         {
             GameWorld.LoadInputData(content.Root);

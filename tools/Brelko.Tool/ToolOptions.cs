@@ -16,6 +16,7 @@ internal sealed class ToolOptions
     public bool Hash { get; private set; }
 
     public string? DataDir { get; private set; }
+    public int Loops { get; private set; } = 1;
 
     public List<string> Positional { get; } = [];
 
@@ -36,6 +37,11 @@ internal sealed class ToolOptions
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
                         ? n
                         : throw new ArgumentException("--frames needs a whole number.");
+                    break;
+                case "--loops":
+                    o.Loops = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var loops) && loops > 0
+                        ? loops
+                        : throw new ArgumentException("--loops needs a whole number above 0.");
                     break;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal))

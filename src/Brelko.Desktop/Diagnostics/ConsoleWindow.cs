@@ -41,6 +41,9 @@ internal sealed class ConsoleWindow
 
     public void Toggle() => _console.IsOpen = !_console.IsOpen;
 
+    /// <summary>Adds the commands of another part of the program.</summary>
+    public void Register(object commands) => _console.Register(commands);
+
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         if (!_console.IsOpen)
