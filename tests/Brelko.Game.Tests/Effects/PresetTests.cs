@@ -167,6 +167,7 @@ public class PresetTests
             Root = Directory.CreateTempSubdirectory("brelko-effects-").FullName;
             File("project.json", """{ "layers": [] }""");
             File("scenes/build-order.json", """["T"]""");
+            File("data/BaseUserInfos.json", """{ "baseUserName": "Player", "baseUserPic": "white" }""");
         }
 
         public string Root { get; }
