@@ -168,6 +168,7 @@ public class PresetTests
             File("project.json", """{ "layers": [] }""");
             File("scenes/build-order.json", """["T"]""");
             File("data/BaseUserInfos.json", """{ "baseUserName": "Player", "baseUserPic": "white" }""");
+            File("game-service/achievements.json", "[]");
         }
 
         public string Root { get; }
