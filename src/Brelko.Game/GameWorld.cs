@@ -14,6 +14,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Input;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Persistence;
 using Brelko.Game.Startup;
@@ -36,7 +37,7 @@ public sealed class GameWorldOptions
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
 
-    /// <summary>The player's data folder (saves, settings, the game service's data); null keeps everything in memory for the run.</summary>
+    /// <summary>The player's data folder (saves, settings, the game service's data, the player's own input bindings); null keeps everything in memory for the run.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
@@ -57,7 +58,7 @@ public sealed record GameContent(string Root, ProjectSettings Settings, AssetCat
 public sealed class GameWorld
 {
     /// <summary>The input bindings, in the content folder.</summary>
-    public const string InputFile = "input.json";
+    public const string InputFile = InputBindings.FileName;
 
     /// <summary>The service's registration of the game's achievements, in the content folder.</summary>
     public const string AchievementsFile = "game-service/achievements.json";
@@ -134,7 +135,7 @@ public sealed class GameWorld
         Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
 
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(LoadInputData(root), options.Input ?? new ScriptedInputBackend()));
+        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
@@ -158,12 +159,8 @@ public sealed class GameWorld
         return world;
     }
 
-    /// <summary>Reads the input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
-    public static InputData LoadInputData(string contentRoot)
-    {
-        var file = Path.Combine(contentRoot, InputFile);
-        return File.Exists(file) ? InputData.Load(file) : InputData.Empty(file);
-    }
+    /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
+    public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {

@@ -1,4 +1,8 @@
-namespace Brelko.Game.Startup;
+using Brelko.Engine.Input;
+using Brelko.Game.Input;
+using Brelko.Game.Startup;
+
+namespace Brelko.Game;
 
 /// <summary>
 /// The service locator: how every class reaches the process-wide singletons without holding them.
@@ -7,4 +11,12 @@ namespace Brelko.Game.Startup;
 public static class G
 {
     public static PlatformInitializerManager? PlatformInitializer => PlatformInitializerManager.Instance;
+
+    public static ControlsManager? ControlsManager => Input.ControlsManager.Instance;
+
+    /// <summary>The game input player (id 0).</summary>
+    public static Player? PlayerGame => Input.ControlsManager.Instance?.playerGame;
+
+    /// <summary>The UI input player (id 1).</summary>
+    public static Player? PlayerUI => Input.ControlsManager.Instance?.playerUI;
 }
