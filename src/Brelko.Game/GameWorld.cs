@@ -119,7 +119,16 @@ public sealed class GameWorld
         var content = LoadContent(options.ContentRoot);
         var (root, settings, assets, scenes) = content;
         content.Sounds.ThrowIfBroken();
-        assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(Path.Combine(root, BaseUserInfosFile), assets));
+
+        // A content folder without the user defaults or the service registration (a test fixture) runs without them.
+        var userDefaults = Path.Combine(root, BaseUserInfosFile);
+        if (File.Exists(userDefaults))
+        {
+            assets.Add(BaseUserInfos.AssetName, BaseUserInfos.Load(userDefaults, assets));
+        }
+
+        var registrationFile = Path.Combine(root, AchievementsFile);
+        var registration = File.Exists(registrationFile) ? AchievementRegistration.Load(registrationFile) : AchievementRegistration.Empty;
         var runtime = new Runtime(new RuntimeOptions
         {
             Scenes = scenes,
@@ -138,7 +147,7 @@ public sealed class GameWorld
         runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
-        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, AchievementInfo.Load(Path.Combine(root, AchievementsFile)))));
+        runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
 

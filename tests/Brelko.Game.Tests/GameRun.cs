@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Input;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
 using Brelko.Game.Persistence;
@@ -31,7 +32,7 @@ internal sealed class GameRun : IDisposable
                 _log.Add((World?.Runtime.Time.FrameCount ?? 0, line));
             }
         });
-        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v) });
+        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v), Input = Devices });
         if (screen is { } size)
         {
             World.Runtime.Screen.Resize(size.Width, size.Height);
@@ -43,6 +44,9 @@ internal sealed class GameRun : IDisposable
     public Runtime Runtime => World.Runtime;
 
     public string DataDir { get; }
+
+    /// <summary>The keyboard, pads and pointers the run reads, pressed by the test.</summary>
+    public ScriptedInputBackend Devices { get; } = new();
 
     /// <summary>Scaled seconds since the run began.</summary>
     public double Time => Runtime.Time.Time;

@@ -27,10 +27,12 @@ public sealed class GameService : EngineSystem
         var disk = options.DataFolder is { } folder ? ServiceDisk.InFolder(Path.Combine(folder, FolderName)) : ServiceDisk.InMemory();
         SavedGames = new SavedGames(this, disk, options.UtcNow);
         _achievements = new AchievementProgress(disk);
-        foreach (var info in options.Achievements)
+        foreach (var info in options.Registration.Achievements)
         {
             _byId[info.Id] = info;
         }
+
+        Screen = new AchievementScreen(this, options.Registration.Screen);
     }
 
     /// <summary>The configuration the client was initialised with; null before.</summary>
@@ -44,10 +46,12 @@ public sealed class GameService : EngineSystem
     public SavedGames SavedGames { get; }
 
     /// <summary>The registered achievements, in the order the achievement screen lists them.</summary>
-    public IReadOnlyList<AchievementInfo> Achievements => _options.Achievements;
+    public IReadOnlyList<AchievementInfo> Achievements => _options.Registration.Achievements;
 
     /// <summary>The achievement screen is open over the game.</summary>
-    public bool IsAchievementScreenOpen { get; private set; }
+    public bool IsAchievementScreenOpen => Screen.IsOpen;
+
+    internal AchievementScreen Screen { get; }
 
     /// <summary>Requests whose answer has not arrived yet (a sign-in that never answers stays out of this count).</summary>
     public int PendingAnswers => _pending.Count;
@@ -137,16 +141,16 @@ public sealed class GameService : EngineSystem
 
     public bool IsUnlocked(string id) => _achievements.IsUnlocked(id);
 
-    /// <summary>Opens the achievement screen over the game; it needs an active service.</summary>
+    /// <summary>Opens the achievement screen over the game (see <see cref="AchievementScreen"/>); it needs an active service.</summary>
     public void ShowAchievements()
     {
         if (IsActive)
         {
-            IsAchievementScreenOpen = true;
+            Screen.Open();
         }
     }
 
-    public void CloseAchievements() => IsAchievementScreenOpen = false;
+    public void CloseAchievements() => Screen.Close();
 
     /// <summary>Queues an answer for the main thread, in a later frame and no sooner than <paramref name="delay"/> real seconds.</summary>
     internal void Post(Action answer, float delay = 0f)
@@ -157,6 +161,7 @@ public sealed class GameService : EngineSystem
 
     protected internal override void Sample()
     {
+        Screen.Sample();
         if (_pending.Count == 0)
         {
             return;

@@ -13,8 +13,8 @@ public sealed class GameServiceOptions
     /// <summary>The service keeps its data in this folder's <c>game-service/</c>; null keeps it in memory for the run.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>The achievements the game registered, in the order the achievement screen shows them.</summary>
-    public IReadOnlyList<AchievementInfo> Achievements { get; init; } = [];
+    /// <summary>The achievements the game registered and the style of the achievement screen.</summary>
+    public AchievementRegistration Registration { get; init; } = AchievementRegistration.Empty;
 
     /// <summary>What the player does at the sign-in prompt.</summary>
     public SignInOutcome SignIn { get; init; } = SignInOutcome.Succeed;
@@ -26,13 +26,13 @@ public sealed class GameServiceOptions
     public Func<DateTime> UtcNow { get; init; } = static () => DateTime.UtcNow;
 
     /// <summary>The options with the sign-in behaviour read from the settings ("succeed", "fail" or "never"; a delay in seconds).</summary>
-    public static GameServiceOptions From(Settings settings, string? dataFolder, IReadOnlyList<AchievementInfo> achievements)
+    public static GameServiceOptions From(Settings settings, string? dataFolder, AchievementRegistration registration)
     {
         var signIn = settings.GetText(SignInSetting, SignInVariable, "succeed", static v => ParseOutcome(v) is null ? "should be \"succeed\", \"fail\" or \"never\"" : null);
         return new GameServiceOptions
         {
             DataFolder = dataFolder,
-            Achievements = achievements,
+            Registration = registration,
             SignIn = ParseOutcome(signIn) ?? SignInOutcome.Succeed,
             SignInDelay = settings.GetNumber(SignInDelaySetting, SignInDelayVariable, 0.5f, static v => v is >= 0 and <= 3600 ? null : "should be a number of seconds from 0 to 3600"),
         };

@@ -59,7 +59,7 @@ public static class GPGSIds
             using var stream = typeof(GPGSIds).Assembly.GetManifestResourceStream(ResourceName)
                 ?? throw new InvalidOperationException($"The game is built without {ResourceName}; the project embeds content/game-service/achievements.json under that name.");
             using var reader = new StreamReader(stream);
-            return AchievementInfo.Parse("content/game-service/achievements.json", reader.ReadToEnd()).ToDictionary(a => a.Key, a => a.Id, StringComparer.Ordinal);
+            return AchievementRegistration.Parse("content/game-service/achievements.json", reader.ReadToEnd()).Achievements.ToDictionary(a => a.Key, a => a.Id, StringComparer.Ordinal);
         }
     }
 }

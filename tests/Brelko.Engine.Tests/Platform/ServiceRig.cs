@@ -1,6 +1,8 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Platform;
+using Brelko.Engine.Rendering;
 using Brelko.Engine.Tests.Storage;
+using Brelko.Engine.UI;
 
 namespace Brelko.Engine.Tests.Platform;
 
@@ -23,11 +25,13 @@ internal sealed class ServiceRig : IDisposable
         Service = Runtime.AddSystem(new GameService(new GameServiceOptions
         {
             DataFolder = Folder.Path,
-            Achievements = Registered,
+            Registration = new AchievementRegistration(Registered, null),
             SignIn = signIn,
             SignInDelay = 0.25f,
             UtcNow = clock ?? (() => DateTime.UtcNow),
         }));
+        Runtime.AddSystem(new RenderSystem());
+        Runtime.AddSystem(new UISystem());
     }
 
     public ScratchFolder Folder { get; }

@@ -56,7 +56,7 @@ public sealed class AchievementTests
         var runtime = new Runtime(new RuntimeOptions { Scenes = new CodeSceneSource(), Strict = true });
         var service = runtime.AddSystem(new GameService(new GameServiceOptions
         {
-            Achievements = [new AchievementInfo("dog", AchievementManager.DOG, "Dog", "icon")],
+            Registration = new AchievementRegistration([new AchievementInfo("dog", AchievementManager.DOG, "Dog", "icon")], null),
             SignInDelay = 0f,
         }));
         service.Activate();

@@ -167,8 +167,6 @@ public class PresetTests
             Root = Directory.CreateTempSubdirectory("brelko-effects-").FullName;
             File("project.json", """{ "layers": [] }""");
             File("scenes/build-order.json", """["T"]""");
-            File("data/BaseUserInfos.json", """{ "baseUserName": "Player", "baseUserPic": "white" }""");
-            File("game-service/achievements.json", "[]");
         }
 
         public string Root { get; }
