@@ -59,7 +59,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _presenter = new FramePresenter(GraphicsDevice);
         var input = CreateInput(out var scene);
 
-        // A recorded run starts from no saved data, so that it plays the same wherever it is played back.
+        // A recorded run starts from no saved data and the shipped bindings, so that it plays the same wherever it is played back.
         var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;

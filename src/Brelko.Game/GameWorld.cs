@@ -15,8 +15,8 @@ using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
 using Brelko.Game.Input;
-using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Startup;
 
 namespace Brelko.Game;

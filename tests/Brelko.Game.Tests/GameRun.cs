@@ -3,6 +3,7 @@ using Brelko.Engine.Input;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Startup;
 using DataInterfacePlatform;
 
@@ -76,6 +77,7 @@ internal sealed class GameRun : IDisposable
         DataInterface._dataInterface = new DataInterface_Default();
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
+        AudioManager.Instance = null;
         Preferences.Use(PreferenceStore.InMemory());
     }
 

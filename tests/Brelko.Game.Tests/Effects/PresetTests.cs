@@ -167,6 +167,13 @@ public class PresetTests
             Root = Directory.CreateTempSubdirectory("brelko-effects-").FullName;
             File("project.json", """{ "layers": [] }""");
             File("scenes/build-order.json", """["T"]""");
+
+            // What every game world needs beside its scenes, as the game ships it.
+            var shipped = Engine.Hosting.ContentRoot.Find(null);
+            foreach (var needed in new[] { GameWorld.BaseUserInfosFile, GameWorld.AchievementsFile })
+            {
+                File(needed, System.IO.File.ReadAllText(Path.Combine(shipped, needed)));
+            }
         }
 
         public string Root { get; }
