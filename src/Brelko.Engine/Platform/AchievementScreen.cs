@@ -45,6 +45,7 @@ internal sealed class AchievementScreen
     private Label? _position;
     private int _firstRow;
     private bool _giveBackInput;
+    private bool _systemWasPlaying;
 
     public AchievementScreen(GameService service, AchievementScreenStyle? style)
     {
@@ -126,7 +127,10 @@ internal sealed class AchievementScreen
             return;
         }
 
+        // The system player reads the screen's controls even where the game keeps it switched off.
         var system = input.SystemPlayer;
+        _systemWasPlaying = system.IsPlaying;
+        system.IsPlaying = true;
         var menu = input.Players.FirstOrDefault(p => p.Name == _style.Player);
         if (menu is null)
         {
@@ -172,6 +176,8 @@ internal sealed class AchievementScreen
         {
             player.IsPlaying = wasPlaying;
         }
+
+        input.SystemPlayer.IsPlaying = _systemWasPlaying;
 
         _borrowed.Clear();
         _silenced.Clear();
