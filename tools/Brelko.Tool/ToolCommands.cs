@@ -18,11 +18,11 @@ public static class ToolCommands
                                                          run a scene headless at 60 frames per second;
                                                          --input plays a recorded run (its scene and
                                                          length unless given)
-          sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
-          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
-          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
           wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
                                                          a looping one N times over (default 1)
+          record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
+          record decode FILE [--data-dir DIR]            an encrypted save-record text as its plain listing
+          sheet OUT.png [--content DIR]                  draw every sprite and font into one labelled PNG
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -40,9 +40,9 @@ public static class ToolCommands
             {
                 "validate" => Validate(options, output),
                 "run" => RunScene(options, output),
-                "sheet" => Sheet(options, output),
-                "record" => RecordCommand.Run(options, output, error),
                 "wav" => SoundCommands.Wav(options, output),
+                "record" => RecordCommand.Run(options, output, error),
+                "sheet" => Sheet(options, output),
                 _ => throw new ArgumentException($"Unknown command '{args[0]}'.\n{Usage}"),
             };
         }

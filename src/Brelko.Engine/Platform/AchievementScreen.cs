@@ -37,7 +37,7 @@ internal sealed class AchievementScreen
     private readonly GameService _service;
     private readonly AchievementScreenStyle? _style;
     private readonly List<Row> _rows = [];
-    private readonly List<(Player Player, bool WasPlaying)> _silenced = [];
+    private readonly List<(Player Player, bool WasPlaying)> _wasPlaying = [];
     private readonly List<Controller> _borrowed = [];
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private Entity? _root;
@@ -45,7 +45,6 @@ internal sealed class AchievementScreen
     private Label? _position;
     private int _firstRow;
     private bool _giveBackInput;
-    private bool _systemWasPlaying;
 
     public AchievementScreen(GameService service, AchievementScreenStyle? style)
     {
@@ -127,10 +126,7 @@ internal sealed class AchievementScreen
             return;
         }
 
-        // The system player reads the screen's controls even where the game keeps it switched off.
         var system = input.SystemPlayer;
-        _systemWasPlaying = system.IsPlaying;
-        system.IsPlaying = true;
         var menu = input.Players.FirstOrDefault(p => p.Name == _style.Player);
         if (menu is null)
         {
@@ -150,13 +146,11 @@ internal sealed class AchievementScreen
             }
         }
 
+        // The screen reads its controls through the system player, which the game may keep switched off.
         foreach (var player in input.Players)
         {
-            if (player != system)
-            {
-                _silenced.Add((player, player.IsPlaying));
-                player.IsPlaying = false;
-            }
+            _wasPlaying.Add((player, player.IsPlaying));
+            player.IsPlaying = player == system;
         }
     }
 
@@ -172,15 +166,13 @@ internal sealed class AchievementScreen
             input.SystemPlayer.RemoveController(controller);
         }
 
-        foreach (var (player, wasPlaying) in _silenced)
+        foreach (var (player, wasPlaying) in _wasPlaying)
         {
             player.IsPlaying = wasPlaying;
         }
 
-        input.SystemPlayer.IsPlaying = _systemWasPlaying;
-
         _borrowed.Clear();
-        _silenced.Clear();
+        _wasPlaying.Clear();
     }
 
     private void Refresh()
