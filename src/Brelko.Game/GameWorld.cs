@@ -7,6 +7,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
@@ -103,6 +104,7 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        PhysicsMaterials.LoadInto(assets, root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
@@ -150,6 +152,9 @@ public sealed class GameWorld
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
+
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
@@ -170,6 +175,12 @@ public sealed class GameWorld
 
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
+
+    /// <summary>The physics of the project: the layer pairs of project.json never collide.</summary>
+    public static PhysicsSettings PhysicsSettingsOf(ProjectSettings settings) => new()
+    {
+        IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
+    };
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {

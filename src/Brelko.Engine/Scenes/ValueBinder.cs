@@ -16,6 +16,12 @@ public interface IContentCheck
     string? Check();
 }
 
+/// <summary>Plain data read from content that names layers; the reader checks the names against the project's.</summary>
+public interface INamesLayers
+{
+    IEnumerable<string> LayerNames { get; }
+}
+
 /// <summary>
 /// Turns field values of a scene file into the values of component members. The same code checks a
 /// scene (no entities yet: references are only looked up in the specs) and builds it (references become
@@ -27,13 +33,15 @@ internal sealed class ValueBinder
 
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
+    private readonly LayerTable _layers;
     private readonly IReadOnlyList<EntitySpec> _roots;
     private readonly Dictionary<EntitySpec, Entity>? _built;
 
-    public ValueBinder(ComponentTypes types, AssetCatalog assets, IReadOnlyList<EntitySpec> roots, Dictionary<EntitySpec, Entity>? built)
+    public ValueBinder(ComponentTypes types, AssetCatalog assets, LayerTable layers, IReadOnlyList<EntitySpec> roots, Dictionary<EntitySpec, Entity>? built)
     {
         _types = types;
         _assets = assets;
+        _layers = layers;
         _roots = roots;
         _built = built;
     }
@@ -51,7 +59,7 @@ internal sealed class ValueBinder
             var ctx = new Context(field.File, place, owner, field.PathBase);
             var memberType = MemberType(member);
 
-            if (memberType == typeof(StageEvent) || (memberType.IsGenericType && memberType.GetGenericTypeDefinition() == typeof(StageEvent<>)))
+            if (IsEvent(memberType))
             {
                 var stageEvent = target is null ? null : (GetValue(member, target) ?? CreateAndSet(member, target));
                 BindEvent(memberType, field.Value, ctx, stageEvent);
@@ -94,7 +102,21 @@ internal sealed class ValueBinder
         return null;
     }
 
-    private static bool IsEvent(Type t) => t == typeof(StageEvent) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(StageEvent<>));
+    private static bool IsEvent(Type t) => t == typeof(StageEvent) || EventValueType(t) is not null;
+
+    /// <summary>The value a one-value event carries, for <see cref="StageEvent{T}"/> and the kinds derived from it; null otherwise.</summary>
+    private static Type? EventValueType(Type t)
+    {
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+        {
+            if (c.IsGenericType && c.GetGenericTypeDefinition() == typeof(StageEvent<>))
+            {
+                return c.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
 
     private static string FlipFirst(string s) => s.Length == 0 ? s : (char.IsUpper(s[0]) ? char.ToLowerInvariant(s[0]) : char.ToUpperInvariant(s[0])) + s[1..];
 
@@ -138,6 +160,14 @@ internal sealed class ValueBinder
             return node;
         }
 
+        // An event inside a list (one per key, one per step): a fresh event with the calls written there.
+        if (IsEvent(type))
+        {
+            var stageEvent = Building ? Activator.CreateInstance(type) : null;
+            BindEvent(type, node, ctx, stageEvent);
+            return stageEvent;
+        }
+
         if (type == typeof(string))
         {
             return node.Kind is DataKind.String or DataKind.Null ? node.Text : throw ctx.Error(node, $"expected a text, got {node.Describe()}.");
@@ -167,12 +197,12 @@ internal sealed class ValueBinder
 
         if (type.IsEnum)
         {
-            if (node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var e) && Enum.IsDefined(type, e))
-            {
-                return e;
-            }
+            return ConvertEnum(type, node, ctx);
+        }
 
-            throw ctx.Error(node, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+        if (type == typeof(LayerMask))
+        {
+            return ConvertLayerMask(node, ctx);
         }
 
         if (type == typeof(Vector2))
@@ -298,8 +328,72 @@ internal sealed class ValueBinder
             throw ctx.Error(node, problem);
         }
 
+        if (obj is INamesLayers named)
+        {
+            foreach (var layer in named.LayerNames)
+            {
+                if (!_layers.TryIndexOf(layer, out _))
+                {
+                    throw ctx.Error(node, UnknownLayer(layer));
+                }
+            }
+        }
+
         return obj;
     }
+
+    /// <summary>A name, or for a flags enum several names as one text "A, B" or as a list.</summary>
+    private static object ConvertEnum(Type type, DataNode node, Context ctx)
+    {
+        var flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        var names = node.Kind switch
+        {
+            DataKind.String => flags ? node.Text!.Split(',', StringSplitOptions.TrimEntries) : [node.Text!],
+            DataKind.Array when flags && node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items.Select(i => i.Text!).ToArray(),
+            _ => null,
+        };
+
+        var value = 0L;
+        foreach (var name in names ?? [])
+        {
+            if (!Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
+                names = null;
+                break;
+            }
+
+            value |= System.Convert.ToInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (names is not null)
+        {
+            return Enum.ToObject(type, value);
+        }
+
+        var shape = flags ? "any of" : "one of";
+        throw ctx.Error(node, $"expected {shape} {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+    }
+
+    /// <summary>A list of layer names (or one name) becomes the mask of those layers.</summary>
+    private LayerMask ConvertLayerMask(DataNode node, Context ctx)
+    {
+        var names = node.Kind switch
+        {
+            DataKind.String => [node],
+            DataKind.Array when node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items,
+            _ => throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}."),
+        };
+
+        var mask = 0;
+        foreach (var name in names)
+        {
+            mask |= _layers.TryIndexOf(name.Text!, out var index) ? 1 << index : throw ctx.Error(name, UnknownLayer(name.Text!));
+        }
+
+        return new LayerMask(mask);
+    }
+
+    private string UnknownLayer(string name) => $"unknown layer '{name}'; the project's layers are {string.Join(", ", _layers.Names)}.";
 
     private IList ConvertList(Type elementType, DataNode node, Context ctx)
     {
@@ -450,7 +544,7 @@ internal sealed class ValueBinder
             throw ctx.Error(node, "an event is a list of calls \"path/Component.Operation(argument)\".");
         }
 
-        var valueType = eventType.IsGenericType ? eventType.GetGenericArguments()[0] : null;
+        var valueType = EventValueType(eventType);
         foreach (var item in node.Items)
         {
             if (item.Kind != DataKind.String)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Brelko.Engine.Core;
 using Brelko.Engine.Routines;
 using Brelko.Game.Persistence;
@@ -6,25 +7,22 @@ using Brelko.Game.Persistence;
 namespace Brelko.Game.Flow;
 
 /// <summary>
-/// The game in progress, one persistent instance: the hero's life points, easy mode and the last stage
-/// reached (both kept in the save record), and the start of play from the menu's choice.
+/// The game in progress: one persistent instance holds the hero's life points, the easy-mode flag and the
+/// resume point (both kept in the save), and makes the scene changes that end a game.
 /// </summary>
 public sealed class GameController : Component
 {
     public const int FIRST_LEVEL_INDEX = 3;
 
-    public const string MenuScene = "IntroScene1Menu";
-
     private const string EasyModeKey = "IsEasyMode";
     private const string LastLevelKey = "LastLevel";
 
+    /// <summary>The scene <see cref="LoadGame"/> loads; empty for the first stage.</summary>
     public string _sceneToLoad = string.Empty;
 
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance { get; set; }
 
-    /// <summary>The main menu has not been shown yet in this run; the menu clears it.</summary>
-    public bool ComeFromStartIntro { get; set; } = true;
-
+    /// <summary>The hero's life points: 8 in a classic game, 1 in easy mode.</summary>
     public int Lifes { get; set; }
 
     public bool IsEasyMode
@@ -33,28 +31,25 @@ public sealed class GameController : Component
         set => DataInterface.SetBool(EasyModeKey, value);
     }
 
-    /// <summary>The stage an easy game continues from; "" when there is none.</summary>
+    /// <summary>The resume point of an easy game.</summary>
     public string LastLevel
     {
         get => DataInterface.HasKey(LastLevelKey) ? DataInterface.GetString(LastLevelKey) : string.Empty;
         set => DataInterface.SetString(LastLevelKey, value);
     }
 
-    /// <summary>A new game from the first stage: 8 lives, or 1 in easy mode, which also forgets the stage to continue.</summary>
-    public void NewGame(bool easy)
+    /// <summary>The stage number in a scene name ("Scene12" gives 12); 0 for a scene that is no stage.</summary>
+    public static int GetSceneNumber(string sceneString)
     {
-        IsEasyMode = easy;
-        Lifes = IsEasyMode ? 1 : 8;
-        if (easy)
+        if (string.IsNullOrEmpty(sceneString))
         {
-            LastLevel = string.Empty;
-            DataInterface.Save();
+            return 0;
         }
 
-        _sceneToLoad = string.Empty;
+        return int.TryParse(sceneString.Replace("Scene", string.Empty, StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    /// <summary>An easy game with one life from the last stage reached.</summary>
+    /// <summary>Carries on an easy game from its resume point with one life.</summary>
     public void Continue()
     {
         IsEasyMode = true;
@@ -62,8 +57,22 @@ public sealed class GameController : Component
         _sceneToLoad = LastLevel;
     }
 
-    /// <summary>Loads the chosen stage; a boss stage is never resumed, the one before it starts after a second.</summary>
+    /// <summary>Loads <see cref="_sceneToLoad"/>; a resume point in a boss stage starts the stage before, a second later.</summary>
     public void LoadGame() => StartRoutine(LoadGameRoutine());
+
+    /// <summary>A classic game ends on the game-over screen; an easy one starts again at its resume point.</summary>
+    public void GameOver()
+    {
+        if (!IsEasyMode)
+        {
+            Runtime.LoadScene("GameOver");
+            return;
+        }
+
+        Lifes = 1;
+        Continue();
+        LoadGame();
+    }
 
     protected override void Awake()
     {
@@ -94,13 +103,16 @@ public sealed class GameController : Component
                 _sceneToLoad = "Scene1";
                 break;
             case "Scene22":
-                (_sceneToLoad, delay) = ("Scene21", 1f);
+                _sceneToLoad = "Scene21";
+                delay = 1f;
                 break;
             case "Scene43":
-                (_sceneToLoad, delay) = ("Scene42", 1f);
+                _sceneToLoad = "Scene42";
+                delay = 1f;
                 break;
             case "Scene65":
-                (_sceneToLoad, delay) = ("Scene64", 1f);
+                _sceneToLoad = "Scene64";
+                delay = 1f;
                 break;
         }
 
@@ -110,14 +122,6 @@ public sealed class GameController : Component
             yield return Wait.RealSeconds(delay);
         }
 
-        if (Runtime.Scenes.Contains(_sceneToLoad))
-        {
-            Runtime.LoadScene(_sceneToLoad);
-        }
-        else
-        {
-            Log.Write($"There is no stage '{_sceneToLoad}' yet; back to the menu.");
-            Runtime.LoadScene(MenuScene);
-        }
+        Runtime.LoadScene(_sceneToLoad);
     }
 }

@@ -13,7 +13,10 @@ public static class G
 {
     public static PlatformInitializerManager? PlatformInitializer => PlatformInitializerManager.Instance;
 
-    public static GameController? GameController => Flow.GameController.Instance;
+    public static GameController? GameController => Flow.GameController.Instance is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>The stage controller; null outside a stage.</summary>
+    public static LevelController? LevelController => Flow.LevelController.Instance is { IsDestroyed: false } c ? c : null;
 
     public static ControlsManager? ControlsManager => Input.ControlsManager.Instance;
 
