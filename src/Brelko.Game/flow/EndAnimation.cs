@@ -8,5 +8,5 @@ namespace Brelko.Game.Flow;
 /// </summary>
 public sealed class EndAnimation : Component
 {
-    public void ReturnHome() => Runtime.LoadScene(GameController.MenuScene);
+    public void ReturnHome() => Runtime.LoadScene(GameController.MainMenuScene);
 }

@@ -14,6 +14,8 @@ public sealed class GameController : Component
 {
     public const int FIRST_LEVEL_INDEX = 3;
 
+    public const string MainMenuScene = "IntroScene1Menu";
+
     private const string EasyModeKey = "IsEasyMode";
     private const string LastLevelKey = "LastLevel";
 
@@ -21,6 +23,9 @@ public sealed class GameController : Component
     public string _sceneToLoad = string.Empty;
 
     public static GameController? Instance { get; set; }
+
+    /// <summary>True until the main menu has been shown once in this run; the menu clears it.</summary>
+    public bool ComeFromStartIntro { get; set; } = true;
 
     /// <summary>The hero's life points: 8 in a classic game, 1 in easy mode.</summary>
     public int Lifes { get; set; }
@@ -47,6 +52,22 @@ public sealed class GameController : Component
         }
 
         return int.TryParse(sceneString.Replace("Scene", string.Empty, StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    /// <summary>A game from the first stage: 8 lives, or 1 in easy mode, which also forgets the resume point.</summary>
+    public void NewGame(bool easy)
+    {
+        IsEasyMode = easy;
+
+        // Read back: before the save store is ready the flag reads false, and the game gets the classic lives.
+        Lifes = IsEasyMode ? 1 : 8;
+        if (easy)
+        {
+            LastLevel = string.Empty;
+            DataInterface.Save();
+        }
+
+        _sceneToLoad = string.Empty;
     }
 
     /// <summary>Carries on an easy game from its resume point with one life.</summary>
@@ -120,6 +141,14 @@ public sealed class GameController : Component
         if (delay > 0f)
         {
             yield return Wait.RealSeconds(delay);
+        }
+
+        // A stage missing from the build would stop the game here; the player goes back to the menu instead.
+        if (Runtime.BuildIndexOf(_sceneToLoad) < 0)
+        {
+            Log.Write($"GameController: the scene '{_sceneToLoad}' is not in the build order; back to {MainMenuScene}.");
+            Runtime.LoadScene(MainMenuScene);
+            yield break;
         }
 
         Runtime.LoadScene(_sceneToLoad);

@@ -91,7 +91,7 @@ public sealed class MainMenuTests
         using var menu = new MenuRun();
         menu.ToTopMenu();
 
-        menu.Run.Runtime.LoadScene(GameController.MenuScene);
+        menu.Run.Runtime.LoadScene(GameController.MainMenuScene);
         menu.Run.Frames(2);
 
         Assert.True(menu.Menu._isStartButtonPressed);

@@ -11,7 +11,7 @@ internal sealed class MenuRun : IDisposable
 {
     public MenuRun()
     {
-        Run.RunUntil(() => Run.Runtime.CurrentScene.Name == GameController.MenuScene && DataInterface.IsReady);
+        Run.RunUntil(() => Run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady);
 
         // The menu's first frame: it opens on the press-start bar.
         Run.Frame();
