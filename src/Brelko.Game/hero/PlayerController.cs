@@ -7,6 +7,7 @@ using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Game.Blocks;
 using Brelko.Game.Input;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Hero;
@@ -329,6 +330,15 @@ public sealed partial class PlayerController : Component
     protected override void OnDisable() => ForgetTouches();
 
     private static void Rumble(float amount, float duration) => G.ControlsManager?.Rumble(amount, duration, -1);
+
+    /// <summary>The hero's own sounds go to the audio manager's hero source; a stage may leave a clip out.</summary>
+    private static void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(clip);
+        }
+    }
 
     private InvalidOperationException NotCreated() => new($"{this} is used before its creation.");
 

@@ -7,8 +7,8 @@ namespace Brelko.Game.Presentation.Hud;
 
 /// <summary>
 /// The base of every full-screen canvas (pause panel, game-over screen, main menu): at creation it lays the
-/// canvas out for the screen's class, with the reference resolution and content offset of the camera rig.
-/// Derived screens run this step first.
+/// canvas out for the screen's aspect class, with the reference resolution and content offset of the scene's
+/// camera rig. A derived screen runs this first.
 /// </summary>
 public abstract class GameCanvas : Component
 {
@@ -19,31 +19,30 @@ public abstract class GameCanvas : Component
 
     protected override void Awake()
     {
-        if (_maschera is not { } layout || G.PlatformInitializer is not { } platform)
+        if (G.PlatformInitializer is not { } platform || _maschera is not { } layout)
         {
             return;
         }
 
-        var scaler = GetComponent<CanvasScaler>();
         switch (platform.AspectRatio)
         {
             case MobileAspectRatio.Aspect_9_16:
-                SetReference(scaler, layout.referenceResolution_9_16);
+                SetReferenceResolution(layout.referenceResolution_9_16);
                 break;
             case MobileAspectRatio.Aspect_iPhoneX:
-                SetReference(scaler, layout.referenceResolution_iPhoneX);
+                SetReferenceResolution(layout.referenceResolution_iPhoneX);
                 SetContentY(layout.yDistanceOfGameCanvasFromTop_iPhoneX);
                 break;
             case MobileAspectRatio.Aspect_iPad:
-                SetReference(scaler, layout.referenceResolution_iPad);
+                SetReferenceResolution(layout.referenceResolution_iPad);
                 SetContentY(layout.yDistanceOfGameCanvasFromTop_iPad);
                 break;
         }
     }
 
-    private static void SetReference(CanvasScaler? scaler, Vector2 resolution)
+    private void SetReferenceResolution(Vector2 resolution)
     {
-        if (scaler is not null)
+        if (GetComponent<CanvasScaler>() is { } scaler)
         {
             scaler.ReferenceResolution = resolution;
         }
@@ -51,9 +50,9 @@ public abstract class GameCanvas : Component
 
     private void SetContentY(float y)
     {
-        if (_canvasContent is { } content)
+        if (_canvasContent is not null)
         {
-            content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+            _canvasContent.AnchoredPosition = _canvasContent.AnchoredPosition with { Y = y };
         }
     }
 }
