@@ -1,4 +1,5 @@
 using Brelko.Engine.Input;
+using Brelko.Engine.UI;
 using Brelko.Game.Flow;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
@@ -83,6 +84,20 @@ public sealed class MainMenuTests
         Assert.Equal(0f, menu.Menu._easyMenu!.Alpha);
         Assert.True(G.PlayerUI!.IsPlaying);
         Assert.False(menu.Game.ComeFromStartIntro);
+    }
+
+    [Fact]
+    public void Every_entry_lies_on_the_portrait_screen_the_menu_is_laid_out_for()
+    {
+        using var menu = new MenuRun();
+        var screen = menu.Canvas.Rect;
+
+        Assert.Equal((1080f, 1920f), (screen.Width, screen.Height));
+        foreach (var entry in menu.Run.Runtime.FindAll<Button>(includeInactive: true))
+        {
+            var r = entry.Rect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.Right <= screen.Width && r.Top <= screen.Height, $"{entry} lies at {r}");
+        }
     }
 
     [Fact]
