@@ -15,6 +15,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
@@ -98,6 +99,9 @@ public sealed class GameWorld
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
 
+    /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
+    public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
+
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
     {
@@ -154,8 +158,6 @@ public sealed class GameWorld
         runtime.AddSystem(new UISystem());
         runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
-        runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
-
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
 
@@ -175,12 +177,6 @@ public sealed class GameWorld
 
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
-
-    /// <summary>The physics of the project: the layer pairs of project.json never collide.</summary>
-    public static PhysicsSettings PhysicsSettingsOf(ProjectSettings settings) => new()
-    {
-        IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
-    };
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {
