@@ -1,5 +1,7 @@
 using Brelko.Engine.Input;
+using Brelko.Game.Achievements;
 using Brelko.Game.Input;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Tests.Blocks;
 
 namespace Brelko.Game.Tests;
@@ -8,7 +10,7 @@ namespace Brelko.Game.Tests;
 public class EarlierRunTests
 {
     [Fact]
-    public void The_hero_of_a_new_room_does_not_obey_a_world_left_running_with_keys_held()
+    public void A_new_room_sees_no_singleton_of_a_world_left_running_and_its_hero_ignores_the_keys_held_there()
     {
         // The earlier world's game player holds left and has just pressed jump, and no frame of it runs again.
         using var earlier = new GameRun();
@@ -18,6 +20,8 @@ public class EarlierRunTests
         earlier.Devices.Press(Key.Space);
         earlier.Frame();
         Assert.Same(game, G.PlayerGame);
+        Assert.NotNull(G.GameController);
+        Assert.NotNull(ControllerTemplateGlyphs.Instance);
 
         using var room = new BlocksRoom(BlocksRoom.Floor() + ", " + BlocksRoom.Hero(0, 0));
         room.Seconds(1);
@@ -25,6 +29,8 @@ public class EarlierRunTests
         var hero = room.Find("Hero").Position;
         Assert.InRange(hero.X, -0.01f, 0.01f);
         Assert.InRange(hero.Y, -0.05f, 0.05f);
-        Assert.Null(G.PlayerGame);
+        Assert.Equal(
+            [null, null, null, null, null, null],
+            new object?[] { G.ControlsManager, G.GameController, ControllerTemplateGlyphs.Instance, G.PlatformInitializer, AchievementManager.Instance, AudioManager.Instance });
     }
 }
