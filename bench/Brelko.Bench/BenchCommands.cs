@@ -30,6 +30,21 @@ public static class BenchCommands
         var loaded = FrameCost(first, frames: 600, rt => TweenLoad.Add(rt));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " +50 tweens",-20} {loaded.Frames,7} {loaded.MedianMs,10:0.0000} {loaded.P99Ms,8:0.0000} {loaded.BytesPerFrame,12:0.0}"));
         SoundBench.Run(output);
+
+        output.WriteLine();
+        output.WriteLine("physics step          steps  median ms   p99 ms  bytes/step (after 1 s)");
+        // A first run, thrown away, lets the physics code reach its final compiled form before anything is timed.
+        StepCost(first, steps: 600, rt => PhysicsLoad.Add(rt));
+        var empty = StepCost(first, steps: 600, _ => { });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"no load",-20} {empty.Frames,7} {empty.MedianMs,10:0.0000} {empty.P99Ms,8:0.0000} {empty.BytesPerFrame,12:0.0}"));
+        var bodies = StepCost(first, steps: 600, rt => PhysicsLoad.Add(rt));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"200 bodies",-20} {bodies.Frames,7} {bodies.MedianMs,10:0.0000} {bodies.P99Ms,8:0.0000} {bodies.BytesPerFrame,12:0.0}"));
+        var both = StepCost(first, steps: 600, rt =>
+        {
+            PhysicsLoad.Add(rt);
+            TweenLoad.Add(rt);
+        });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"200 bodies +50 tweens",-20} {both.Frames,7} {both.MedianMs,10:0.0000} {both.P99Ms,8:0.0000} {both.BytesPerFrame,12:0.0}"));
         return 0;
     }
 
@@ -55,6 +70,39 @@ public static class BenchCommands
         Array.Sort(warm);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"content load ({sprites} sprites): first {times[0]:0.0} ms, then median {warm[warm.Length / 2]:0.0} ms over {warm.Length} reads"));
         return 0;
+    }
+
+    /// <summary>
+    /// Times the frame loop without drawing: at 1/60 s per frame that is one physics step (component hooks, world
+    /// step, contact reports, physics-step tweens) plus the little else a frame does; counts what it allocates after
+    /// the first second. The load goes into whatever scene runs after five seconds, once a bootstrap scene has handed over.
+    /// </summary>
+    public static FrameRow StepCost(string scene, int steps, Action<Engine.Core.Runtime> setUp)
+    {
+        var world = GameWorld.Start(new GameWorldOptions { StartScene = scene });
+        for (var i = 0; i < 300; i++)
+        {
+            world.Runtime.Frame(HeadlessRunner.FrameSeconds);
+        }
+
+        setUp(world.Runtime);
+        var times = new double[steps];
+        long allocatedAfterWarmUp = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Runtime.Frame(HeadlessRunner.FrameSeconds);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i >= 60)
+            {
+                allocatedAfterWarmUp += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        var steady = times[60..];
+        Array.Sort(steady);
+        return new FrameRow(steps, steady[steady.Length / 2], steady[(int)(steady.Length * 0.99)], allocatedAfterWarmUp / (double)(steps - 60));
     }
 
     public sealed record FrameRow(int Frames, double MedianMs, double P99Ms, double BytesPerFrame);

@@ -104,6 +104,7 @@ public sealed class GameWorld
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        PhysicsMaterials.LoadInto(assets, root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
@@ -151,6 +152,7 @@ public sealed class GameWorld
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
 

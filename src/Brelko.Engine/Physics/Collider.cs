@@ -143,7 +143,14 @@ public abstract class Collider : Component
         {
             if (_ownStatic is null)
             {
-                _ownStatic = new AetherBody { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static, Tag = this };
+                // Aether sweeps a dynamic body against any body that does not opt out, so a static one opts out too
+                // unless the game asks for swept collisions (each sweep allocates).
+                _ownStatic = new AetherBody
+                {
+                    BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+                    Tag = this,
+                    IgnoreCCD = !World!.System.Settings.ContinuousCollision,
+                };
                 World!.Native.Add(_ownStatic);
             }
 

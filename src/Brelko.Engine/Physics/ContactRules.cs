@@ -8,19 +8,31 @@ namespace Brelko.Engine.Physics;
 /// <summary>
 /// The decisions Aether asks for inside a step: triggers never push (their contacts stay disabled, so they
 /// are found by the same manifolds as solid ones without Aether's allocating sensor test), one-way platforms
-/// let through the contacts that begin on their wrong side until the colliders separate, and every contact
+/// let through the contacts that begin on their wrong side until the colliders separate (also across new
+/// Aether contacts of a pair that is passing), and every contact
 /// remembers the relative velocity it began with.
 /// </summary>
 internal sealed class ContactRules
 {
-    private readonly HashSet<Contact> _passing = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Contact, AetherVector2> _approach = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Contact> _passing;
+    private readonly Dictionary<Contact, AetherVector2> _approach;
 
-    public ContactRules(ContactManager manager)
+    public ContactRules(ContactManager manager, int capacity)
     {
+        _passing = new HashSet<Contact>(capacity, ReferenceEqualityComparer.Instance);
+        _approach = new Dictionary<Contact, AetherVector2>(capacity, ReferenceEqualityComparer.Instance);
         manager.BeginContact = OnBegin;
         manager.PreSolve = OnPreSolve;
         manager.EndContact = OnEnd;
+    }
+
+    /// <summary>Knows which pairs the last step reported as passing.</summary>
+    public ContactTracker? Tracker { get; set; }
+
+    public void Clear()
+    {
+        _passing.Clear();
+        _approach.Clear();
     }
 
     /// <summary>Velocity of B's body minus A's when the contact began.</summary>
@@ -40,8 +52,10 @@ internal sealed class ContactRules
             return true;
         }
 
+        // A pair already passing goes on passing through a new Aether contact (a collider whose shape was
+        // rebuilt, or another part of a capsule), so that a body half-way through stays on its way.
         contact.GetWorldManifold(out var normal, out _);
-        if (LetsThrough(a, normal) || LetsThrough(b, -normal))
+        if (LetsThrough(a, normal) || LetsThrough(b, -normal) || Tracker?.WasPassing(a, b) == true)
         {
             _passing.Add(contact);
         }

@@ -14,13 +14,15 @@ internal sealed class ContactTracker
 {
     private readonly PhysicsSystem _system;
     private readonly ContactRules _rules;
-    private List<ContactPair> _touching = [];
-    private List<ContactPair> _fresh = [];
+    private List<ContactPair> _touching;
+    private List<ContactPair> _fresh;
 
-    public ContactTracker(PhysicsSystem system, ContactRules rules)
+    public ContactTracker(PhysicsSystem system, ContactRules rules, int capacity)
     {
         _system = system;
         _rules = rules;
+        _touching = new List<ContactPair>(capacity);
+        _fresh = new List<ContactPair>(capacity);
     }
 
     private enum Phase
@@ -99,6 +101,48 @@ internal sealed class ContactTracker
         (_touching, _fresh) = (_fresh, _touching);
         _fresh.Clear();
         _touching.RemoveAll(static p => !p.Reported);
+    }
+
+    /// <summary>Whether the last step reported the two colliders touching through a disabled solid contact.</summary>
+    public bool WasPassing(Collider a, Collider b)
+    {
+        if (a.CreationIndex > b.CreationIndex)
+        {
+            (a, b) = (b, a);
+        }
+
+        // The list is in the order of the colliders' creation, so a binary search finds the pair.
+        int lo = 0, hi = _touching.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var p = _touching[mid];
+            var order = p.First.CreationIndex != a.CreationIndex
+                ? p.First.CreationIndex.CompareTo(a.CreationIndex)
+                : p.Second.CreationIndex.CompareTo(b.CreationIndex);
+            if (order == 0)
+            {
+                return p.First == a && p.Second == b && !p.IsTrigger && !p.Enabled && p.IsLive;
+            }
+
+            if (order < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Forgets every contact without reports.</summary>
+    public void Clear()
+    {
+        _touching.Clear();
+        _fresh.Clear();
     }
 
     /// <summary>Ends every contact: the world is closing.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Physics;
 
@@ -14,7 +15,19 @@ public sealed class PhysicsSettings
     /// <summary>Pairs of layer names that do not collide.</summary>
     public IReadOnlyList<(string A, string B)> IgnoredLayerPairs { get; init; } = [];
 
+    /// <summary>The settings of the project file: its ignored layer pairs, the rest as the defaults here.</summary>
+    public static PhysicsSettings FromProject(ProjectSettings project) => new()
+    {
+        IgnoredLayerPairs = [.. project.IgnoredCollisions.Select(p => (project.Layers.NameOf(p.A), project.Layers.NameOf(p.B)))],
+    };
+
     public int VelocityIterations { get; init; } = 8;
+
+    /// <summary>
+    /// How many contacts the physics makes room for when it starts. A scene with more touching or nearly
+    /// touching pairs than this allocates while it reaches its new high; fewer never allocates for contacts.
+    /// </summary>
+    public int ContactPool { get; init; } = 1024;
 
     public int PositionIterations { get; init; } = 3;
 

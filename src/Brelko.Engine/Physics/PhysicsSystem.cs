@@ -15,6 +15,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Body> _movingBodies = [];
     private readonly List<Collider> _movingColliders = [];
     private PhysicsWorld? _world;
+    private NativeWorld? _native;
     private LayerCollisionMatrix? _matrix;
 
     public PhysicsSystem(PhysicsSettings? settings = null)
@@ -80,6 +81,7 @@ public sealed class PhysicsSystem : EngineSystem
             b.Leave();
         }
 
+        _world.Release();
         _world = null;
     }
 
@@ -104,7 +106,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     private PhysicsWorld Open(Scene scene)
     {
-        var world = new PhysicsWorld(this, scene);
+        var world = new PhysicsWorld(this, scene, _native ??= new NativeWorld(this));
         scene.SetService(world);
         return world;
     }

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private const float PositionTolerance = 1e-5f;
     private const float AngleTolerance = 1e-3f;
 
+    private readonly NativeWorld _native;
     private readonly World _world;
     private readonly ContactTracker _contacts;
     private readonly KinematicTriggerScan _kinematicTriggers;
@@ -36,14 +37,22 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratch = [];
     private SolverIterations _iterations;
 
-    internal PhysicsWorld(PhysicsSystem system, Scene scene)
+    internal PhysicsWorld(PhysicsSystem system, Scene scene, NativeWorld native)
     {
+        if (native.User is not null)
+        {
+            throw new InvalidOperationException($"{native.User} is still open; a scene's world closes before the next one opens.");
+        }
+
         System = system;
         Scene = scene;
+        _native = native;
+        native.User = this;
+        _world = native.World;
+        _contacts = native.Contacts;
+        _kinematicTriggers = native.KinematicTriggers;
+        _queries = native.Queries;
         var settings = system.Settings;
-
-        // Gravity is applied per body so that each can scale it.
-        _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
         _iterations = new SolverIterations
         {
             VelocityIterations = settings.VelocityIterations,
@@ -52,9 +61,6 @@ public sealed class PhysicsWorld
             TOIPositionIterations = 20,
             AutoClearForces = true,
         };
-        _contacts = new ContactTracker(system, new ContactRules(_world.ContactManager));
-        _kinematicTriggers = new KinematicTriggerScan(_contacts);
-        _queries = new PhysicsQueries(_world, settings);
     }
 
     public PhysicsSystem System { get; }
@@ -140,6 +146,9 @@ public sealed class PhysicsWorld
         survivingBodies.AddRange(_bodies);
         survivingColliders.AddRange(_colliders);
     }
+
+    /// <summary>Empties the Aether side for the next scene, once the survivors have left it.</summary>
+    internal void Release() => _native.Clear();
 
     // ---- registration, called by the components ----
 

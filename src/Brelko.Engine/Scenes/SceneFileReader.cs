@@ -112,6 +112,7 @@ internal sealed class SceneFileReader
             var tileMap = new ComponentSpec { Type = typeof(Rendering.TileMap), File = file, Line = tiles.Line };
             tileMap.Fields.Add(new FieldSpec(nameof(Rendering.TileMap.Layout), tiles, file, ownBase));
             spec.Components.Add(tileMap);
+            spec.Components.Add(new ComponentSpec { Type = typeof(Physics.TileColliders), File = file, Line = tiles.Line });
         }
 
         if (node["set"] is { } overrides)

@@ -9,12 +9,14 @@ internal sealed class ScenePlan : IScenePlan
     private readonly List<EntitySpec> _roots;
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
+    private readonly LayerTable _layers;
 
     public ScenePlan(List<EntitySpec> roots, ComponentTypes types, AssetCatalog assets, LayerTable layers)
     {
         _roots = roots;
         _types = types;
         _assets = assets;
+        _layers = layers;
         Check(layers);
     }
 
@@ -44,7 +46,7 @@ internal sealed class ScenePlan : IScenePlan
             Create(runtime, scene, root, null, built, components);
         }
 
-        var binder = new ValueBinder(_types, _assets, runtime.Layers, _roots, built);
+        var binder = new ValueBinder(_types, _assets, _layers, _roots, built);
         foreach (var (spec, data, component) in components)
         {
             binder.Apply(spec, data, component);

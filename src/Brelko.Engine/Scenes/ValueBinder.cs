@@ -16,6 +16,12 @@ public interface IContentCheck
     string? Check();
 }
 
+/// <summary>Plain data read from content that names layers; the reader checks the names against the project's.</summary>
+public interface INamesLayers
+{
+    IEnumerable<string> LayerNames { get; }
+}
+
 /// <summary>
 /// Turns field values of a scene file into the values of component members. The same code checks a
 /// scene (no entities yet: references are only looked up in the specs) and builds it (references become
@@ -191,12 +197,12 @@ internal sealed class ValueBinder
 
         if (type.IsEnum)
         {
-            if (node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var e) && Enum.IsDefined(type, e))
-            {
-                return e;
-            }
+            return ConvertEnum(type, node, ctx);
+        }
 
-            throw ctx.Error(node, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+        if (type == typeof(LayerMask))
+        {
+            return ConvertLayerMask(node, ctx);
         }
 
         if (type == typeof(Vector2))
@@ -327,8 +333,72 @@ internal sealed class ValueBinder
             throw ctx.Error(node, problem);
         }
 
+        if (obj is INamesLayers named)
+        {
+            foreach (var layer in named.LayerNames)
+            {
+                if (!_layers.TryIndexOf(layer, out _))
+                {
+                    throw ctx.Error(node, UnknownLayer(layer));
+                }
+            }
+        }
+
         return obj;
     }
+
+    /// <summary>A name, or for a flags enum several names as one text "A, B" or as a list.</summary>
+    private static object ConvertEnum(Type type, DataNode node, Context ctx)
+    {
+        var flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        var names = node.Kind switch
+        {
+            DataKind.String => flags ? node.Text!.Split(',', StringSplitOptions.TrimEntries) : [node.Text!],
+            DataKind.Array when flags && node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items.Select(i => i.Text!).ToArray(),
+            _ => null,
+        };
+
+        var value = 0L;
+        foreach (var name in names ?? [])
+        {
+            if (!Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
+                names = null;
+                break;
+            }
+
+            value |= System.Convert.ToInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (names is not null)
+        {
+            return Enum.ToObject(type, value);
+        }
+
+        var shape = flags ? "any of" : "one of";
+        throw ctx.Error(node, $"expected {shape} {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+    }
+
+    /// <summary>A list of layer names (or one name) becomes the mask of those layers.</summary>
+    private LayerMask ConvertLayerMask(DataNode node, Context ctx)
+    {
+        var names = node.Kind switch
+        {
+            DataKind.String => [node],
+            DataKind.Array when node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items,
+            _ => throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}."),
+        };
+
+        var mask = 0;
+        foreach (var name in names)
+        {
+            mask |= _layers.TryIndexOf(name.Text!, out var index) ? 1 << index : throw ctx.Error(name, UnknownLayer(name.Text!));
+        }
+
+        return new LayerMask(mask);
+    }
+
+    private string UnknownLayer(string name) => $"unknown layer '{name}'; the project's layers are {string.Join(", ", _layers.Names)}.";
 
     private IList ConvertList(Type elementType, DataNode node, Context ctx)
     {

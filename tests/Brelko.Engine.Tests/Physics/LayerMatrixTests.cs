@@ -5,7 +5,7 @@ namespace Brelko.Engine.Tests.Physics;
 
 public class LayerMatrixTests
 {
-    private static readonly PhysicsSettings Settings = new() { IgnoredLayerPairs = [("Ghost", "Ground"), ("Player", "Damage")] };
+    private static readonly PhysicsSettings Settings = new() { IgnoredLayerPairs = [("Ghost", "Ground"), ("Player", "Damage")], ContactPool = 16 };
 
     [Theory]
     [InlineData("Player", "Ground", true)]
@@ -61,7 +61,7 @@ public class LayerMatrixTests
     [Fact]
     public void An_ignored_pair_naming_an_unknown_layer_is_an_error_that_names_it()
     {
-        var rig = new PhysicsRig(new PhysicsSettings { IgnoredLayerPairs = [("Ground", "Lava")] });
+        var rig = new PhysicsRig(new PhysicsSettings { IgnoredLayerPairs = [("Ground", "Lava")], ContactPool = 16 });
 
         var e = Assert.Throws<ArgumentException>(() => rig.Ground());
         Assert.Contains("'Lava'", e.Message);

@@ -42,6 +42,33 @@ public class OneWayPlatformTests
     }
 
     [Fact]
+    public void A_body_passing_through_stays_passing_when_its_collider_is_rebuilt_on_the_way()
+    {
+        // The hero turns round mid-jump: its contact box moves to the side it faces, which rebuilds the shape.
+        var rig = new PhysicsRig();
+        rig.Ground();
+        Platform(rig);
+        var hero = rig.Crate("Hero", 0f, 0.5f);
+        hero.Constraints = BodyConstraints.FreezeRotation;
+        var box = hero.Entity.GetComponent<BoxCollider>()!;
+        box.Size = new Vector2(0.6f, 1f);
+        var log = hero.Entity.AddComponent<ContactLog>();
+        rig.Steps(10);
+
+        hero.AddForce(new Vector2(0f, 9f), ForceMode.Impulse);
+        for (var i = 0; i < 40; i++)
+        {
+            box.Offset = new Vector2(i % 6 < 3 ? 0.2f : -0.2f, 0f);
+            rig.Steps();
+        }
+
+        var platform = log.Notes.Where(n => n.Other == "Platform").ToList();
+        Assert.NotEmpty(platform);
+        Assert.All(platform.TakeWhile(n => n.What != "exit"), n => Assert.False(n.Enabled));
+        Assert.True(hero.Entity.Position.Y > PlatformTop, $"stuck at {hero.Entity.Position.Y}");
+    }
+
+    [Fact]
     public void A_body_falling_from_above_is_held()
     {
         var rig = new PhysicsRig();

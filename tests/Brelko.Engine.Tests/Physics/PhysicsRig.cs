@@ -17,11 +17,14 @@ internal sealed class PhysicsRig
             Layers = Layers,
             Strict = true,
         });
-        Physics = Runtime.AddSystem(new PhysicsSystem(settings));
+        Physics = Runtime.AddSystem(new PhysicsSystem(settings ?? Small));
         Runtime.Boot("Room");
     }
 
     public static LayerTable Layers { get; } = new(["Ground", "Player", "Damage", "Pool", "Ghost"]);
+
+    /// <summary>The default settings with a small contact pool, which makes a rig quick to set up.</summary>
+    public static PhysicsSettings Small { get; } = new() { ContactPool = 16 };
 
     public Runtime Runtime { get; }
 

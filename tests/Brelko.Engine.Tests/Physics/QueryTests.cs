@@ -67,7 +67,7 @@ public class QueryTests
     [Fact]
     public void Queries_can_leave_triggers_out()
     {
-        var rig = new PhysicsRig(new PhysicsSettings { QueriesHitTriggers = false });
+        var rig = new PhysicsRig(new PhysicsSettings { QueriesHitTriggers = false, ContactPool = 16 });
         var pool = rig.Entity("Pool", 0f, 0f).AddComponent<BoxCollider>();
         pool.IsTrigger = true;
 
