@@ -2,32 +2,49 @@ using Brelko.Engine.Core;
 using Brelko.Game.Blocks;
 using Brelko.Game.Hero;
 using Brelko.Game.Input;
+using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Presentation.Hud;
 
 namespace Brelko.Game.Flow;
 
 /// <summary>
-/// The stage: one per stage scene. It finds the hero and tunes its jump, gravity and speed to the stage
-/// number, hands input to the game player, and turns the end of the stage (an exit portal, the last life
-/// lost) into the scene change.
+/// One per stage scene, living and dying with it: it tunes the hero to the stage, starts the stage's music,
+/// keeps the resume point of an easy game, hands input to the game player, runs the pause, and turns the
+/// end of the stage (an exit portal, or the last life lost) into the next scene change.
 /// </summary>
-public sealed class LevelController : Component
+public sealed class LevelController : Component, IStageHost
 {
-    /// <summary>The stage's border colliders, switched on at creation.</summary>
+    /// <summary>The stage's border colliders; switched on when the stage starts.</summary>
     public Entity? _borders;
 
-    /// <summary>The full-screen flash of the game over.</summary>
+    public UI_Game? _UI_Game;
+
     public FlashScreen? _flashScreen;
 
-    private CameraController? _cameraController;
+    /// <summary>The on-screen pad of the stage.</summary>
+    public MobileController? mobileController;
+
+    public bool IsPaused;
+
+    public CameraController? _cameraController;
+
+    private CameraController.EndFadeCallback? _toNextStage;
 
     public static LevelController? Instance { get; set; }
 
-    /// <summary>The hero of this stage, found at creation.</summary>
     public PlayerController? PlayerController { get; private set; }
 
-    /// <summary>The stage's jump impulse, gravity scale and run speed by stage number; null for a scene that is no stage.</summary>
-    public static (float JumpForce, float GravityScale, float Speed)? Tuning(int stage) => stage switch
+    /// <summary>The stage number from the scene name; 0 outside the numbered stages.</summary>
+    public int Stage { get; private set; }
+
+    bool IStageHost.IsPaused => IsPaused;
+
+    bool IStageHost.IsEasyMode => GameController.Instance?.IsEasyMode ?? false;
+
+    /// <summary>Jump impulse, gravity scale and running speed by stage range; null outside the stages.</summary>
+    public static (float JumpForce, float GravityScale, float Speed)? TuningFor(int stage) => stage switch
     {
         >= 1 and <= 9 => (12f, 4f, 4.5f),
         >= 10 and <= 22 => (14f, 5.5f, 5f),
@@ -40,67 +57,102 @@ public sealed class LevelController : Component
 
     public void Initialize()
     {
-        PlayerController = Runtime.FindFirst<PlayerController>();
-        _cameraController = Runtime.FindFirst<CameraController>();
-        _borders?.SetActive(true);
-        if (G.PlayerGame is { } game)
+        var sceneName = Runtime.CurrentScene.Name;
+        Stage = GameController.GetSceneNumber(sceneName);
+        AudioManager.Instance?.SetCurrentMusicTrack(Stage);
+
+        if (GameController.Instance is { IsEasyMode: true } game)
         {
-            game.IsPlaying = true;
+            var remembered = game.LastLevel;
+            game.LastLevel = sceneName;
+            if (remembered != game.LastLevel)
+            {
+                DataInterface.Save();
+            }
         }
 
-        if (G.PlayerUI is { } ui)
-        {
-            ui.IsPlaying = false;
-        }
+        PlayerController = Runtime.FindFirst<PlayerController>();
+
+        // The stage's one camera controller sits on its main camera.
+        _cameraController = Runtime.FindFirst<CameraController>();
+        _borders?.SetActive(true);
+        SetPlaying(game: true, ui: false);
     }
 
     public void SetPlayerGravity()
     {
-        if (Tuning(GameController.GetSceneNumber(Runtime.CurrentScene.Name)) is { } t)
+        if (TuningFor(Stage) is var (jumpForce, gravityScale, speed))
         {
-            PlayerController?.SetGravity(t.JumpForce, t.GravityScale, t.Speed);
+            PlayerController?.SetGravity(jumpForce, gravityScale, speed);
         }
     }
 
     public void ApplyCheat() => PlayerController?.ApplyCheat();
 
-    /// <summary>The last life is gone: a white flash, then the game controller ends the game.</summary>
+    /// <summary>The last life is lost: the screen flashes white, then the game controller ends the game.</summary>
     public void GameOver()
     {
-        if (_flashScreen is null)
-        {
-            GameController.Instance?.GameOver();
-            return;
-        }
-
-        _flashScreen.GameOverFlash(() => GameController.Instance?.GameOver());
+        var flash = _flashScreen ?? throw new InvalidOperationException($"{this}: _flashScreen is not set; the stage data names the stage's FlashScreen.");
+        flash.GameOverFlash(() => GameController.Instance?.GameOver());
     }
 
-    /// <summary>The hero reached the exit: input off, the camera slides out through the portal's side, then the next stage.</summary>
+    /// <summary>The hero reached <paramref name="portal"/>: input off, the camera slides out its way, then the next stage.</summary>
     public void LevelCompleted(Portal portal)
     {
-        if (G.PlayerGame is { } game)
-        {
-            game.IsPlaying = false;
-        }
+        SetPlaying(game: false, ui: false);
+        var camera = _cameraController ?? throw new InvalidOperationException($"{this}: the stage has no CameraController; its main camera needs one.");
+        camera.EndFade(portal.MoveTo, _toNextStage ??= () => GameController.Instance?.NextGameLevel());
+    }
 
-        if (G.PlayerUI is { } ui)
+    public void PauseControl()
+    {
+        if (G.PlayerGame is not { } game || G.PlayerUI is not { } ui)
         {
-            ui.IsPlaying = false;
-        }
-
-        if (_cameraController is null)
-        {
-            NextLevel();
             return;
         }
 
-        _cameraController.EndFade(portal.MoveTo, NextLevel);
+        if (game.IsPlaying && game.GetButtonDown(RW.A.GameActions_Pause))
+        {
+            Pause(!IsPaused);
+            return;
+        }
+
+        if (!IsPaused || !ui.IsPlaying)
+        {
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_UICancel) || game.GetButtonDown(RW.A.GameActions_Pause))
+        {
+            Pause(false);
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_ReturnHome))
+        {
+            GameController.Instance?.ReturnHome();
+        }
     }
+
+    public void Pause(bool pause)
+    {
+        if (IsPaused == pause)
+        {
+            return;
+        }
+
+        _UI_Game?.ShowPause(pause);
+        IsPaused = pause;
+        Time.TimeScale = pause ? 0f : 1f;
+        SetPlaying(game: !pause, ui: pause);
+        AudioManager.Instance?.GUIPause(pause);
+    }
+
+    public void OnNoController(ControllerVersion version) => Pause(true);
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } live && live != this && live.Runtime == Runtime)
+        if (Instance is { IsDestroyed: false } && Instance != this)
         {
             Runtime.DestroyImmediate(Entity);
             return;
@@ -112,6 +164,8 @@ public sealed class LevelController : Component
 
     protected override void Start() => SetPlayerGravity();
 
+    protected override void Update() => PauseControl();
+
     protected override void OnDestroy()
     {
         if (Instance == this)
@@ -120,13 +174,16 @@ public sealed class LevelController : Component
         }
     }
 
-    private void NextLevel()
+    private static void SetPlaying(bool game, bool ui)
     {
-        Time.TimeScale = 1f;
-        var next = Runtime.CurrentScene.BuildIndex + 1;
-        if (next < Runtime.BuildOrder.Count)
+        if (G.PlayerGame is { } gamePlayer)
         {
-            Runtime.LoadScene(next);
+            gamePlayer.IsPlaying = game;
+        }
+
+        if (G.PlayerUI is { } uiPlayer)
+        {
+            uiPlayer.IsPlaying = ui;
         }
     }
 }
