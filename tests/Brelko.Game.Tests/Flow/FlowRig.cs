@@ -4,6 +4,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Storage;
 using Brelko.Engine.Tweening;
@@ -72,6 +73,7 @@ internal sealed class FlowRig : IDisposable
         Input = Runtime.AddSystem(new InputSystem(GameWorld.LoadInputData(root), Keys));
         Runtime.AddSystem(new RenderSystem());
         Runtime.AddSystem(new UISystem());
+        Runtime.AddSystem(new PhysicsSystem());
         Tweens = Runtime.AddSystem(new TweenSystem());
         Runtime.AddSystem(new AnimationSystem());
         Runtime.AddSystem(new AudioMixer());
@@ -170,7 +172,13 @@ internal sealed class FlowRig : IDisposable
 
         var hero = rt.CreateEntity("Hero");
         hero.LayerName = "Player";
-        hero.AddComponent<PlayerController>();
+        hero.AddComponent<Body>();
+        hero.AddComponent<CapsuleCollider>();
+        var form = rt.CreateEntity("Brelko", hero);
+        var player = hero.AddComponent<PlayerController>();
+        player._spriteRenderer = form.AddComponent<SpriteRenderer>();
+        form.AddComponent<Animator>();
+        player._collisionCollider = form.AddComponent<BoxCollider>();
         var frame = rt.CreateEntity("Frame");
         frame.LayerName = "Frame";
         rt.CreateEntity("Scenery").LayerName = "Ground";
