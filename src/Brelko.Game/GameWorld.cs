@@ -38,7 +38,7 @@ public sealed class GameWorldOptions
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
 
-    /// <summary>The player's data folder (saves, settings, the game service's data, their own input bindings); null keeps everything in memory for the run.</summary>
+    /// <summary>The player's data folder (saves, settings, the game service's data, the player's own input bindings); null keeps everything in memory for the run.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
@@ -67,14 +67,14 @@ public sealed class GameWorld
     /// <summary>The default user's name and picture, in the content folder.</summary>
     public const string BaseUserInfosFile = "data/BaseUserInfos.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds, RecordCipherSettings recordSettings)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings, SoundLibrary sounds)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
-        Sounds = sounds;
         RecordSettings = recordSettings;
+        Sounds = sounds;
     }
 
     public Runtime Runtime { get; }
@@ -85,14 +85,14 @@ public sealed class GameWorld
 
     public string ContentRoot { get; }
 
-    public SoundLibrary Sounds { get; }
-
-    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
-
     /// <summary>The save-record cipher's settings for this installation.</summary>
     public RecordCipherSettings RecordSettings { get; }
 
     public GameService GameService => Runtime.RequireSystem<GameService>();
+
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
 
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
@@ -162,7 +162,7 @@ public sealed class GameWorld
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
+        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation), content.Sounds);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -15,9 +15,8 @@ internal sealed class ToolOptions
 
     public bool Hash { get; private set; }
 
-    public int Loops { get; private set; } = 1;
-
     public string? DataDir { get; private set; }
+    public int Loops { get; private set; } = 1;
 
     public List<string> Positional { get; } = [];
 
