@@ -29,7 +29,6 @@ public static class BenchCommands
         var first = world.Runtime.BuildOrder[0];
         var loaded = FrameCost(first, frames: 600, rt => TweenLoad.Add(rt));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first + " +50 tweens",-20} {loaded.Frames,7} {loaded.MedianMs,10:0.0000} {loaded.P99Ms,8:0.0000} {loaded.BytesPerFrame,12:0.0}"));
-        SoundBench.Run(output);
 
         output.WriteLine();
         output.WriteLine("physics step          steps  median ms   p99 ms  bytes/step (after 1 s)");
@@ -45,6 +44,8 @@ public static class BenchCommands
             TweenLoad.Add(rt);
         });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"200 bodies +50 tweens",-20} {both.Frames,7} {both.MedianMs,10:0.0000} {both.P99Ms,8:0.0000} {both.BytesPerFrame,12:0.0}"));
+
+        SoundBench.Run(output);
         return 0;
     }
 

@@ -8,7 +8,4 @@ internal interface IClipRenderer
     /// the frame up to which they now are. Called with growing ends; the buffer starts zeroed.
     /// </summary>
     int RenderUpTo(float[] samples, int frameEnd);
-
-    /// <summary>Makes every frame final, using as many cores as help.</summary>
-    void RenderAll(float[] samples);
 }

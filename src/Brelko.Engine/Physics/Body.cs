@@ -13,6 +13,9 @@ namespace Brelko.Engine.Physics;
 /// </summary>
 public sealed class Body : Component
 {
+    private const float MinMass = 1e-4f;
+    private const float MaxMass = 1e6f;
+
     private BodyType _bodyType = BodyType.Dynamic;
     private float _mass = 1f;
     private float _gravityScale = 1f;
@@ -76,18 +79,13 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>Mass in kilograms, whatever the size of the colliders.</summary>
+    /// <summary>Mass in kilograms, whatever the size of the colliders; kept between 0.0001 and 1,000,000.</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), $"{this}: mass must be a positive number (got {value}).");
-            }
-
-            _mass = value;
+            _mass = value > MinMass ? Math.Min(value, MaxMass) : MinMass;
             ApplyMass();
         }
     }
@@ -315,7 +313,8 @@ public sealed class Body : Component
             p.Y = FrozenPosition.Y;
         }
 
-        Native.SetTransform(p, Native.Rotation);
+        // Only a small correction: contacts in touch are found by the next step as usual.
+        Native.SetTransformIgnoreContacts(ref p, Native.Rotation);
     }
 
     /// <summary>Moves the Aether body to the entity at once.</summary>

@@ -13,11 +13,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), $"{this}: both sides of a box must be positive (got {value}).");
-            }
-
+            value = Collider.SizeOf(value);
             if (_size != value)
             {
                 _size = value;

@@ -12,11 +12,7 @@ public sealed class CircleCollider : Collider
         get => _radius;
         set
         {
-            if (!(value > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), $"{this}: the radius must be positive (got {value}).");
-            }
-
+            value = Collider.LengthOf(value);
             if (_radius != value)
             {
                 _radius = value;

@@ -13,6 +13,9 @@ namespace Brelko.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
+    public const float MinLength = 0.001f;
+
     private readonly List<Fixture> _fixtures = [];
     private readonly List<Shape> _shapes = [];
     private Vector2 _offset;
@@ -84,6 +87,11 @@ public abstract class Collider : Component
     private PhysicsMaterial Surface => _material ?? PhysicsMaterial.Default;
 
     private Entity HostEntity => AttachedBody?.Entity ?? Entity;
+
+    /// <summary>A side or radius as a shape takes it: its size, at least <see cref="MinLength"/>.</summary>
+    internal static float LengthOf(float value) => float.IsFinite(value) ? Math.Max(MathF.Abs(value), MinLength) : MinLength;
+
+    internal static Vector2 SizeOf(Vector2 value) => new(LengthOf(value.X), LengthOf(value.Y));
 
     /// <summary>Adds the Aether shapes of this collider, in the space that <paramref name="frame"/> maps to.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);

@@ -33,7 +33,8 @@ public readonly struct Collision
     /// <summary>The other collider's body, if it has one.</summary>
     public Body? Body => Collider.AttachedBody;
 
-    public Entity Entity => Collider.Entity;
+    /// <summary>The entity of the other body, or of the other collider when it has no body.</summary>
+    public Entity Entity => Collider.AttachedBody?.Entity ?? Collider.Entity;
 
     /// <summary>Unit normal from the other collider towards this one; zero when the contact has ended.</summary>
     public Vector2 Normal { get; }
@@ -55,5 +56,6 @@ public readonly struct Collision
         _ => throw new ArgumentOutOfRangeException(nameof(index), $"The contact has {PointCount} point(s); index {index} does not exist."),
     };
 
-    public bool CompareTag(string tag) => Collider.CompareTag(tag);
+    /// <summary>Whether <see cref="Entity"/> has the tag.</summary>
+    public bool CompareTag(string tag) => Entity.CompareTag(tag);
 }

@@ -15,10 +15,17 @@ public sealed class PhysicsSettings
     /// <summary>Pairs of layer names that do not collide.</summary>
     public IReadOnlyList<(string A, string B)> IgnoredLayerPairs { get; init; } = [];
 
-    /// <summary>The settings of the project file: its ignored layer pairs, the rest as the defaults here.</summary>
+    /// <summary>The layer that rays given no mask pass through, when the project has it.</summary>
+    public const string IgnoreRaycastLayer = "IgnoreRaycast";
+
+    /// <summary>
+    /// The settings of the project file: its ignored layer pairs, rays that see every layer but
+    /// <see cref="IgnoreRaycastLayer"/> by default, the rest as the defaults here.
+    /// </summary>
     public static PhysicsSettings FromProject(ProjectSettings project) => new()
     {
         IgnoredLayerPairs = [.. project.IgnoredCollisions.Select(p => (project.Layers.NameOf(p.A), project.Layers.NameOf(p.B)))],
+        DefaultRaycastLayers = project.Layers.TryIndexOf(IgnoreRaycastLayer, out var ignored) ? AllLayers & ~(1 << ignored) : AllLayers,
     };
 
     public int VelocityIterations { get; init; } = 8;

@@ -23,15 +23,11 @@ internal readonly struct ShapeFrame
         _hostRotation = host.Rotation;
         var scale = entity.LossyScale;
         Scale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
-        Mirrored = scale.X * scale.Y < 0f;
         Key = new FrameKey(ToHost(Vector2.Zero), entity.Rotation - _hostRotation, scale);
     }
 
     /// <summary>The factor that scales radii.</summary>
     public float Scale { get; }
-
-    /// <summary>True when an odd number of axes is flipped, which reverses the winding of polygons.</summary>
-    public bool Mirrored { get; }
 
     /// <summary>Where the collider's entity sits in the host's space; when it changes the shapes must be rebuilt.</summary>
     public FrameKey Key { get; }

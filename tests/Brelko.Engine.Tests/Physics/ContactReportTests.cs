@@ -121,6 +121,27 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_collision_names_the_other_body_entity_and_the_collider_that_touched()
+    {
+        var rig = new PhysicsRig();
+        var ground = rig.Ground();
+        var seen = new List<Collision>();
+        ground.Entity.AddComponent<CollisionSpy>().Seen = seen;
+        var hero = rig.Entity("Hero", 0f, 1f);
+        hero.Tag = "Player";
+        var body = hero.AddComponent<Body>();
+        var feet = rig.Entity("Feet", 0f, 0.5f, parent: hero).AddComponent<BoxCollider>();
+
+        rig.Steps(30);
+
+        var c = seen[^1];
+        Assert.Equal((hero, feet, body, ground), (c.Entity, c.Collider, c.Body, c.OwnCollider));
+        Assert.True(c.CompareTag("Player"));
+        Assert.InRange(c.PointCount, 1, 2);
+        Assert.Equal(0f, c.GetPoint(0).Y, 0.02f);
+    }
+
+    [Fact]
     public void Destroying_or_deactivating_an_entity_inside_a_report_is_safe_and_ends_its_contacts()
     {
         var rig = new PhysicsRig();
@@ -166,6 +187,27 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_collider_switched_off_ends_its_contacts_and_switched_on_begins_them_again()
+    {
+        var rig = new PhysicsRig();
+        rig.Physics.Gravity = Vector2.Zero;
+        var zone = rig.Entity("Zone", 0f, 0f).AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        var log = rig.Crate("Crate", 0f, 0f).Entity.AddComponent<ContactLog>();
+        rig.Steps(2);
+
+        zone.Enabled = false;
+        rig.Steps(2);
+        var found = new List<Collider>();
+        rig.Physics.OverlapBox(Vector2.Zero, Vector2.One, PhysicsSettings.AllLayers, found);
+        Assert.DoesNotContain(zone, found);
+        zone.Enabled = true;
+        rig.Steps(2);
+
+        Assert.Equal(["trigger enter", "trigger stay", "trigger exit", "trigger enter", "trigger stay"], log.Notes.Select(n => n.What));
+    }
+
+    [Fact]
     public void Resizing_or_moving_a_collider_while_touching_keeps_its_contact()
     {
         var rig = new PhysicsRig();
@@ -188,5 +230,12 @@ public class ContactReportTests
         box.Offset = new Vector2(3f, 0f);
         rig.Steps();
         Assert.Equal("trigger exit", log.Notes[^1].What);
+    }
+
+    private sealed class CollisionSpy : Component
+    {
+        public List<Collision> Seen { get; set; } = [];
+
+        protected internal override void OnCollisionStay(Collision collision) => Seen.Add(collision);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brelko.Engine.Data;
 using Brelko.Engine.Physics;
 
 namespace Brelko.Engine.Tests.Physics;
@@ -65,5 +66,18 @@ public class LayerMatrixTests
 
         var e = Assert.Throws<ArgumentException>(() => rig.Ground());
         Assert.Contains("'Lava'", e.Message);
+    }
+
+    [Fact]
+    public void The_project_file_gives_the_ignored_pairs_and_rays_that_pass_the_ignore_raycast_layer()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("brelko-project-").FullName, "project.json");
+        File.WriteAllText(file, """{ "layers": ["IgnoreRaycast", "Ground", "Player"], "ignoreCollisions": [["Player", "Ground"]] }""");
+
+        var settings = PhysicsSettings.FromProject(ProjectSettings.Load(file));
+
+        Assert.Equal([("Player", "Ground")], settings.IgnoredLayerPairs);
+        Assert.Equal(~(1 << 1), settings.DefaultRaycastLayers);
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
 }

@@ -7,8 +7,6 @@ namespace Brelko.Engine.Audio.Synthesis;
 /// </summary>
 internal sealed class EventClipRenderer : IClipRenderer
 {
-    /// <summary>The shortest stretch worth a core of its own when a whole clip renders at once.</summary>
-    private const float MinStretchSeconds = 2f;
 
     private readonly SoundEvent[] _events;
     private readonly SoundEvent[] _wrapping;
@@ -45,51 +43,6 @@ internal sealed class EventClipRenderer : IClipRenderer
         }
 
         return _next < _events.Length ? _events[_next].StartFrame : _frameCount;
-    }
-
-    /// <summary>
-    /// Renders every event on several cores. The clip is cut into stretches longer than any event, so an event
-    /// writes into its own stretch and the next one only: the even stretches render side by side, then the odd ones.
-    /// Each sample sums its events in the same order whatever the cores do, so the result never varies.
-    /// </summary>
-    public void RenderAll(float[] samples)
-    {
-        if (_next > 0)
-        {
-            RenderUpTo(samples, _frameCount);
-            return;
-        }
-
-        RenderUpTo(samples, 0);
-        var stretch = (int)(MinStretchSeconds * _sampleRate);
-        foreach (var e in _events)
-        {
-            stretch = Math.Max(stretch, e.LengthFrames(_sampleRate));
-        }
-
-        var stretches = new List<SoundEvent>[(_frameCount / stretch) + 1];
-        for (var i = 0; i < stretches.Length; i++)
-        {
-            stretches[i] = [];
-        }
-
-        foreach (var e in _events)
-        {
-            stretches[Math.Min(e.StartFrame, _frameCount) / stretch].Add(e);
-        }
-
-        for (var phase = 0; phase < 2; phase++)
-        {
-            Parallel.For(0, (stretches.Length + 1 - phase) / 2, k =>
-            {
-                foreach (var e in stretches[(2 * k) + phase])
-                {
-                    Render(samples, e);
-                }
-            });
-        }
-
-        _next = _events.Length;
     }
 
     private bool Wraps(SoundEvent e) => e.StartFrame + e.LengthFrames(_sampleRate) > _frameCount;
