@@ -36,7 +36,8 @@ internal sealed class FlowRig : IDisposable
 
     /// <param name="saveReady">Whether the save store has been loaded, as after start-up.</param>
     /// <param name="stage">Adds to every stage scene after the standard entities.</param>
-    public FlowRig(bool saveReady = true, Action<Runtime, Scene>? stage = null)
+    /// <param name="fromContent">Scenes read from the game's own scene files instead, with the game's assets.</param>
+    public FlowRig(bool saveReady = true, Action<Runtime, Scene>? stage = null, params string[] fromContent)
     {
         GameRun.ResetGameStatics();
         if (saveReady)
@@ -45,6 +46,8 @@ internal sealed class FlowRig : IDisposable
             DataInterface.Load();
         }
 
+        var root = ContentRoot.Find();
+        var content = fromContent.Length > 0 ? GameWorld.LoadContent(root) : null;
         var scenes = new CodeSceneSource()
             .Add("Bootstrap", (rt, _) => BuildBootstrap(rt))
             .Add(GameController.MainMenuScene, (_, _) => { })
@@ -62,11 +65,11 @@ internal sealed class FlowRig : IDisposable
         }
 
         order.Add(GameController.GameOverScene);
-        var root = ContentRoot.Find();
         Runtime = new Runtime(new RuntimeOptions
         {
-            Scenes = scenes,
+            Scenes = content is null ? scenes : new ContentFirst(content.Scenes, fromContent, scenes),
             BuildOrder = order,
+            Assets = content?.Assets ?? new(),
             Layers = ProjectSettings.Load(Path.Combine(root, ContentRoot.MarkerFile)).Layers,
             Strict = true,
         });
@@ -153,6 +156,14 @@ internal sealed class FlowRig : IDisposable
         Runtime.Shutdown();
         _listener.Dispose();
         GameRun.ResetGameStatics();
+    }
+
+    /// <summary>The named scenes from their files, the rest from code.</summary>
+    private sealed class ContentFirst(ISceneSource files, string[] names, ISceneSource code) : ISceneSource
+    {
+        public bool Contains(string sceneName) => code.Contains(sceneName) || (names.Contains(sceneName) && files.Contains(sceneName));
+
+        public IScenePlan Prepare(string sceneName) => names.Contains(sceneName) ? files.Prepare(sceneName) : code.Prepare(sceneName);
     }
 
     private static void BuildBootstrap(Runtime rt)
