@@ -11,7 +11,7 @@ namespace Brelko.Engine.Physics;
 /// Its entity's layer decides what it collides with. A trigger reports overlaps and never pushes.
 /// Size, offset, trigger flag and material can all change at run time.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ICollider
 {
     /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
     public const float MinLength = 0.001f;

@@ -53,6 +53,24 @@ internal sealed class BlocksRoom : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The hero as a stage places it: body and capsule on the root, the normal form's sprite and contact box below.</summary>
+    public static string Hero(float x, float y) => $$"""
+        { "name": "Hero", "tag": "Player", "layer": "Player", "position": [{{x}}, {{y}}],
+          "components": [
+            { "type": "Body", "GravityScale": 4 },
+            { "type": "CapsuleCollider", "Size": [0.56, 0.94], "Offset": [0, 0.47] },
+            { "type": "PlayerController", "_layerMask": ["Ground"], "_spriteRenderer": "Hero/Brelko", "_collisionCollider": "Hero/Brelko",
+              "_groundCheckSize": [0.44, 0.12] } ],
+          "children": [ { "name": "Brelko", "tag": "Player", "layer": "Player", "components": [
+            { "type": "SpriteRenderer", "Sprite": "hero_idle" }, { "type": "Animator" },
+            { "type": "BoxCollider", "Size": [0.5, 0.9], "Offset": [0, 0.46] } ] } ] }
+        """;
+
+    /// <summary>A floor of solid ground, its top at <paramref name="top"/>.</summary>
+    public static string Floor(float top = 0f, float width = 20f) => $$"""
+        { "name": "Floor", "layer": "Ground", "position": [0, {{top - 0.5f}}], "components": [ { "type": "BoxCollider", "Size": [{{width}}, 1] } ] }
+        """;
+
     public PhysicsSystem Physics { get; }
 
     public TweenSystem Tweens { get; }
@@ -71,6 +89,17 @@ internal sealed class BlocksRoom : IDisposable
         {
             Runtime.Frame(Frame);
         }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds * 60 && !condition(); i++)
+        {
+            Runtime.Frame(Frame);
+        }
+
+        Assert.True(condition(), $"not reached within {seconds} s");
     }
 
     /// <summary>Runs the whole frames that make up <paramref name="seconds"/>.</summary>

@@ -7,6 +7,7 @@ using Brelko.Game.Flow;
 using Brelko.Game.Hero;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Presentation.Hud;
+using Key = Brelko.Engine.Input.Key;
 
 namespace Brelko.Game.Tests.Flow;
 
