@@ -126,6 +126,7 @@ public class KeyDoorPortalTests
 
     private static string Stage(string portalSide) => $$"""
         { "name": "Main Camera", "components": [ { "type": "Camera", "OrthographicSize": 5 }, { "type": "CameraController" } ] },
+        { "template": "GameController" },
         { "name": "Stage", "components": [ { "type": "LevelController" } ] },
         {{BlocksRoom.Floor()}},
         { "template": "Portal", "name": "Exit", "position": [-4, 0], "set": { "Portal._moveTo": "{{portalSide}}" } },
