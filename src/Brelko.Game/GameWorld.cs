@@ -15,6 +15,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
@@ -38,7 +39,7 @@ public sealed class GameWorldOptions
     /// <summary>Where input comes from: the window's devices, a recorded run; nothing held when not given.</summary>
     public IInputBackend? Input { get; init; }
 
-    /// <summary>The player's data folder (saves, settings, the game service's data, the player's own input bindings); null keeps everything in memory for the run.</summary>
+    /// <summary>The player's data folder (saves, settings, the game service's data, their own input bindings); null keeps everything in memory for the run.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Reads environment variables for the settings; the process's environment when not given.</summary>
@@ -67,14 +68,14 @@ public sealed class GameWorld
     /// <summary>The default user's name and picture, in the content folder.</summary>
     public const string BaseUserInfosFile = "data/BaseUserInfos.json";
 
-    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, RecordCipherSettings recordSettings, SoundLibrary sounds)
+    private GameWorld(Runtime runtime, AssetCatalog assets, SceneLibrary scenes, string contentRoot, SoundLibrary sounds, RecordCipherSettings recordSettings)
     {
         Runtime = runtime;
         Assets = assets;
         Scenes = scenes;
         ContentRoot = contentRoot;
-        RecordSettings = recordSettings;
         Sounds = sounds;
+        RecordSettings = recordSettings;
     }
 
     public Runtime Runtime { get; }
@@ -85,18 +86,21 @@ public sealed class GameWorld
 
     public string ContentRoot { get; }
 
+    public SoundLibrary Sounds { get; }
+
+    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
+
     /// <summary>The save-record cipher's settings for this installation.</summary>
     public RecordCipherSettings RecordSettings { get; }
 
     public GameService GameService => Runtime.RequireSystem<GameService>();
 
-    public SoundLibrary Sounds { get; }
-
-    public AudioMixer Audio => Runtime.RequireSystem<AudioMixer>();
-
     public RenderSystem Render => Runtime.RequireSystem<RenderSystem>();
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
+
+    /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
+    public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
 
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
@@ -154,15 +158,13 @@ public sealed class GameWorld
         runtime.AddSystem(new UISystem());
         runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
-        runtime.AddSystem(new PhysicsSystem(PhysicsSettingsOf(settings)));
-
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, RecordCipherSettings.From(installation), content.Sounds);
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>
@@ -175,12 +177,6 @@ public sealed class GameWorld
 
     /// <summary>Reads the shipped input bindings; a content folder without them (a test fixture) runs with no controls.</summary>
     public static InputData LoadInputData(string contentRoot) => InputBindings.Load(contentRoot, dataFolder: null);
-
-    /// <summary>The physics of the project: the layer pairs of project.json never collide.</summary>
-    public static PhysicsSettings PhysicsSettingsOf(ProjectSettings settings) => new()
-    {
-        IgnoredLayerPairs = [.. settings.IgnoredCollisions.Select(p => (settings.Layers.NameOf(p.A), settings.Layers.NameOf(p.B)))],
-    };
 
     private static AssetCatalog LoadAssets(string contentRoot)
     {

@@ -15,8 +15,9 @@ internal sealed class ToolOptions
 
     public bool Hash { get; private set; }
 
-    public string? DataDir { get; private set; }
     public int Loops { get; private set; } = 1;
+
+    public string? DataDir { get; private set; }
 
     public List<string> Positional { get; } = [];
 

@@ -22,6 +22,11 @@ internal sealed class ConsoleWindow
         var overlay = new DevConsoleOverlay(_console, world.Render, world.Runtime, font);
         world.Render.Register(overlay);
         _console.Register(new EngineCommands(world.Runtime, overlay));
+        foreach (var commands in world.DevCommands)
+        {
+            _console.Register(commands);
+        }
+
         window.TextInput += OnTextInput;
     }
 

@@ -22,6 +22,16 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override void AddWorldOutline(List<Vector2> points)
+    {
+        var h = _size / 2f;
+        var o = Offset;
+        points.Add(Entity.TransformPoint(o + new Vector2(-h.X, -h.Y)));
+        points.Add(Entity.TransformPoint(o + new Vector2(h.X, -h.Y)));
+        points.Add(Entity.TransformPoint(o + new Vector2(h.X, h.Y)));
+        points.Add(Entity.TransformPoint(o + new Vector2(-h.X, h.Y)));
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<Shape> shapes)
     {
         var h = _size / 2f;

@@ -21,5 +21,8 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    internal override void AddWorldOutline(List<System.Numerics.Vector2> points) =>
+        ColliderOutline.AddCircle(points, Entity.TransformPoint(Offset), _radius * ShapeFrame.RadiusScaleOf(Entity));
+
     internal override void BuildShapes(in ShapeFrame frame, List<Shape> shapes) => shapes.Add(frame.Circle(Offset, _radius));
 }

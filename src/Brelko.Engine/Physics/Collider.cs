@@ -16,6 +16,9 @@ public abstract class Collider : Component, ICollider
     /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
     public const float MinLength = 0.001f;
 
+    /// <summary>How many points a full circle of an outline has; a capsule's two ends share one circle's worth.</summary>
+    public const int OutlineCurvePoints = 32;
+
     private readonly List<Fixture> _fixtures = [];
     private readonly List<Shape> _shapes = [];
     private Vector2 _offset;
@@ -92,6 +95,19 @@ public abstract class Collider : Component, ICollider
     internal static float LengthOf(float value) => float.IsFinite(value) ? Math.Max(MathF.Abs(value), MinLength) : MinLength;
 
     internal static Vector2 SizeOf(Vector2 value) => new(LengthOf(value.X), LengthOf(value.Y));
+
+    /// <summary>
+    /// Fills <paramref name="points"/> with the collider's outline in world units as it is now: the corners of one
+    /// closed loop in order, the last joining the first, curves as <see cref="OutlineCurvePoints"/> points to the
+    /// full turn. The list is cleared first, so a caller that keeps one list allocates nothing once it is big enough.
+    /// </summary>
+    public void GetWorldOutline(List<Vector2> points)
+    {
+        points.Clear();
+        AddWorldOutline(points);
+    }
+
+    internal abstract void AddWorldOutline(List<Vector2> points);
 
     /// <summary>Adds the Aether shapes of this collider, in the space that <paramref name="frame"/> maps to.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> shapes);

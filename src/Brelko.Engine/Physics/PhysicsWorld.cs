@@ -74,6 +74,9 @@ public sealed class PhysicsWorld
     /// <summary>Colliders in the world now.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The colliders in the world now: the enabled ones of the scene's active entities.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     internal World Native => _world;
 
     // ---- queries ----

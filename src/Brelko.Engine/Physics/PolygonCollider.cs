@@ -34,6 +34,15 @@ public sealed class PolygonCollider : Collider
     /// <summary>The convex pieces the outline is made of.</summary>
     internal int PieceCount => _pieces.Count;
 
+    /// <summary>The outline as given, not its convex pieces.</summary>
+    internal override void AddWorldOutline(List<Vector2> points)
+    {
+        foreach (var p in _points)
+        {
+            points.Add(Entity.TransformPoint(p + Offset));
+        }
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<Shape> shapes)
     {
         Span<Vector2> buffer = stackalloc Vector2[MaxPieceCorners];

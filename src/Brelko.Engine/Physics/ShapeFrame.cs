@@ -21,9 +21,8 @@ internal readonly struct ShapeFrame
         _entity = entity;
         _hostPosition = host.Position;
         _hostRotation = host.Rotation;
-        var scale = entity.LossyScale;
-        Scale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
-        Key = new FrameKey(ToHost(Vector2.Zero), entity.Rotation - _hostRotation, scale);
+        Scale = RadiusScaleOf(entity);
+        Key = new FrameKey(ToHost(Vector2.Zero), entity.Rotation - _hostRotation, entity.LossyScale);
     }
 
     /// <summary>The factor that scales radii.</summary>
@@ -31,6 +30,13 @@ internal readonly struct ShapeFrame
 
     /// <summary>Where the collider's entity sits in the host's space; when it changes the shapes must be rebuilt.</summary>
     public FrameKey Key { get; }
+
+    /// <summary>Circles stay round: their radius follows the larger of the entity's world scales.</summary>
+    public static float RadiusScaleOf(Entity entity)
+    {
+        var scale = entity.LossyScale;
+        return Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
+    }
 
     public AetherVector2 ToHost(Vector2 local) =>
         PhysicsUnits.ToAether(Entity.Rotate(_entity.TransformPoint(local) - _hostPosition, -_hostRotation));

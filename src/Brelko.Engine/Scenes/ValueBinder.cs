@@ -25,7 +25,7 @@ public interface INamesLayers
 
 /// <summary>
 /// Turns field values of a scene file into the values of component members. The same code checks a
-/// scene (no entities yet: references are only looked up in the specs) and builds it (references become
+/// scene (no entities yet: references are only looked up in the blueprints) and builds it (references become
 /// the real entities and components).
 /// </summary>
 internal sealed class ValueBinder
@@ -35,10 +35,10 @@ internal sealed class ValueBinder
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
     private readonly LayerTable _layers;
-    private readonly IReadOnlyList<EntitySpec> _roots;
-    private readonly Dictionary<EntitySpec, Entity>? _built;
+    private readonly IReadOnlyList<EntityBlueprint> _roots;
+    private readonly Dictionary<EntityBlueprint, Entity>? _built;
 
-    public ValueBinder(ComponentTypes types, AssetCatalog assets, LayerTable layers, IReadOnlyList<EntitySpec> roots, Dictionary<EntitySpec, Entity>? built)
+    public ValueBinder(ComponentTypes types, AssetCatalog assets, LayerTable layers, IReadOnlyList<EntityBlueprint> roots, Dictionary<EntityBlueprint, Entity>? built)
     {
         _types = types;
         _assets = assets;
@@ -49,8 +49,8 @@ internal sealed class ValueBinder
 
     private bool Building => _built is not null;
 
-    /// <summary>Checks every field of a component spec, or sets them on <paramref name="target"/> when building.</summary>
-    public void Apply(EntitySpec owner, ComponentSpec component, Component? target)
+    /// <summary>Checks every field of a component blueprint, or sets them on <paramref name="target"/> when building.</summary>
+    public void Apply(EntityBlueprint owner, ComponentBlueprint component, Component? target)
     {
         foreach (var field in component.Fields)
         {
@@ -144,7 +144,7 @@ internal sealed class ValueBinder
         return value;
     }
 
-    private readonly record struct Context(string File, string Place, EntitySpec Owner, EntitySpec? PathBase)
+    private readonly record struct Context(string File, string Place, EntityBlueprint Owner, EntityBlueprint? PathBase)
     {
         public ContentException Error(DataNode node, string problem) => new(File, node.Line, problem, Place);
     }
@@ -239,8 +239,8 @@ internal sealed class ValueBinder
                 return null;
             }
 
-            var spec = ResolvePath(node, ctx);
-            return Building ? _built![spec] : null;
+            var blueprint = ResolvePath(node, ctx);
+            return Building ? _built![blueprint] : null;
         }
 
         if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type)))
@@ -431,20 +431,20 @@ internal sealed class ValueBinder
             return null;
         }
 
-        var spec = ResolvePath(node, ctx);
-        if (!spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+        var blueprint = ResolvePath(node, ctx);
+        if (!blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
         {
-            throw ctx.Error(node, $"'{spec.Path}' has no {type.Name} component.");
+            throw ctx.Error(node, $"'{blueprint.Path}' has no {type.Name} component.");
         }
 
-        return Building ? _built![spec].GetComponent(type) : null;
+        return Building ? _built![blueprint].GetComponent(type) : null;
     }
 
     /// <summary>
     /// Entity paths: "." is the entity itself, "/A/B" starts at the scene's roots, and any other path
     /// starts at the root of the template the field was written in (or at the scene's roots outside templates).
     /// </summary>
-    private EntitySpec ResolvePath(DataNode node, Context ctx)
+    private EntityBlueprint ResolvePath(DataNode node, Context ctx)
     {
         if (node.Kind != DataKind.String || string.IsNullOrEmpty(node.Text))
         {
@@ -454,7 +454,7 @@ internal sealed class ValueBinder
         return ResolvePath(node.Text!, ctx) ?? throw ctx.Error(node, $"there is no entity at path '{node.Text}'.");
     }
 
-    private EntitySpec? ResolvePath(string path, Context ctx)
+    private EntityBlueprint? ResolvePath(string path, Context ctx)
     {
         if (path == ".")
         {
@@ -496,22 +496,22 @@ internal sealed class ValueBinder
         foreach (var r in asset.OwnerReferences)
         {
             var path = r.Path.StartsWith("./", StringComparison.Ordinal) ? r.Path[2..] : r.Path;
-            var spec = path == "." ? ctx.Owner : Walk(ctx.Owner, path);
+            var blueprint = path == "." ? ctx.Owner : Walk(ctx.Owner, path);
             var where = $"as played by {ctx.Place} in {ctx.File}";
-            if (spec is null)
+            if (blueprint is null)
             {
                 throw new ContentException(r.File, r.Line, $"there is no entity '{r.Path}' from '{ctx.Owner.Path}' ({where}).");
             }
 
-            if (r.Component is { } type && type != typeof(Entity) && !spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+            if (r.Component is { } type && type != typeof(Entity) && !blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
             {
-                throw new ContentException(r.File, r.Line, $"'{spec.Path}' has no {type.Name} component ({where}).");
+                throw new ContentException(r.File, r.Line, $"'{blueprint.Path}' has no {type.Name} component ({where}).");
             }
 
-            if (r.Operation is { } operation && !spec.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
+            if (r.Operation is { } operation && !blueprint.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
             {
                 var shape = r.Argument is null ? "without arguments" : $"taking {r.Argument.Name}";
-                throw new ContentException(r.File, r.Line, $"no component on '{spec.Path}' has an operation '{operation}' {shape} ({where}).");
+                throw new ContentException(r.File, r.Line, $"no component on '{blueprint.Path}' has an operation '{operation}' {shape} ({where}).");
             }
         }
     }
@@ -524,7 +524,7 @@ internal sealed class ValueBinder
             _ => false,
         });
 
-    private static EntitySpec? Walk(EntitySpec from, string path)
+    private static EntityBlueprint? Walk(EntityBlueprint from, string path)
     {
         var current = from;
         foreach (var part in path.Split('/'))
@@ -556,11 +556,11 @@ internal sealed class ValueBinder
             }
 
             var call = EventCall.Parse(item.Text!) ?? throw ctx.Error(item, $"\"{item.Text}\" should read \"path/Component.Operation\" or \"path/Component.Operation(argument)\".");
-            var spec = ResolvePath(call.Path, ctx) ?? throw ctx.Error(item, $"there is no entity at path '{call.Path}'.");
+            var blueprint = ResolvePath(call.Path, ctx) ?? throw ctx.Error(item, $"there is no entity at path '{call.Path}'.");
             var type = _types.Find(call.TypeName, out var problem) ?? throw ctx.Error(item, problem!);
-            if (type != typeof(Entity) && !spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+            if (type != typeof(Entity) && !blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
             {
-                throw ctx.Error(item, $"'{spec.Path}' has no {type.Name} component.");
+                throw ctx.Error(item, $"'{blueprint.Path}' has no {type.Name} component.");
             }
 
             var handler = MakeHandler(type, call, valueType, item, ctx);
@@ -569,7 +569,7 @@ internal sealed class ValueBinder
                 continue;
             }
 
-            object Target() => type == typeof(Entity) ? _built![spec] : _built![spec].GetComponent(type)!;
+            object Target() => type == typeof(Entity) ? _built![blueprint] : _built![blueprint].GetComponent(type)!;
             var target = Target();
             switch (stageEvent)
             {

@@ -4,20 +4,25 @@ using Brelko.Engine.UI;
 
 namespace Brelko.Game.Flow;
 
-/// <summary>The stage label: "Stage 07" in its own text in a numbered stage; elsewhere its entity switches off.</summary>
+/// <summary>The stage label: "Stage " and the stage's two-digit number; outside a stage the label's entity switches itself off.</summary>
 public sealed class Stage : Component
 {
+    private const string SceneWord = "Scene";
+
     protected override void Start()
     {
-        var scene = Runtime.CurrentScene.Name;
-        if (scene.Contains("Scene", StringComparison.Ordinal)
-            && int.TryParse(scene.Replace("Scene", string.Empty, StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
-            && GetComponent<Label>() is { } label)
+        var name = Runtime.CurrentScene.Name;
+        if (name.Contains(SceneWord, StringComparison.Ordinal)
+            && int.TryParse(name.Replace(SceneWord, string.Empty, StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
         {
-            label.Text = "Stage " + number.ToString("00", CultureInfo.InvariantCulture);
-            return;
+            if (GetComponent<Label>() is { } label)
+            {
+                label.Text = "Stage " + number.ToString("00", CultureInfo.InvariantCulture);
+            }
         }
-
-        Entity.SetActive(false);
+        else
+        {
+            Entity.SetActive(false);
+        }
     }
 }

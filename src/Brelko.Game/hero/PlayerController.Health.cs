@@ -1,7 +1,6 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Game.Blocks;
-using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Hero;
@@ -24,10 +23,7 @@ public sealed partial class PlayerController
     /// <summary>Heals by <paramref name="amount"/> life points; there is no upper limit.</summary>
     public void AddHealt(int amount)
     {
-        if (healthUp is not null)
-        {
-            AudioManager.Instance?.PlayBrelkoSource(healthUp);
-        }
+        PlaySound(healthUp);
         Rumble(0.2f, 0.2f);
         Lifes += amount;
         OnHealt?.Invoke();
@@ -36,10 +32,7 @@ public sealed partial class PlayerController
 
     public void ApplyCheat()
     {
-        if (healthUp is not null)
-        {
-            AudioManager.Instance?.PlayBrelkoSource(healthUp);
-        }
+        PlaySound(healthUp);
         Lifes = CheatLifes;
     }
 
@@ -119,10 +112,7 @@ public sealed partial class PlayerController
         Anim.SetTrigger(_isOnSkateB ? HittedSkateParameter : HittedParameter);
         if (flashCallback is null)
         {
-            if (playerDamaged is not null)
-            {
-                AudioManager.Instance?.PlayBrelkoSource(playerDamaged);
-            }
+            PlaySound(playerDamaged);
         }
 
         Action endOfFlash = flashCallback is null ? EndOfHitFlash : () =>
@@ -172,13 +162,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (fallInAPit is not null)
-
-        {
-
-            AudioManager.Instance?.PlayBrelkoSource(fallInAPit);
-
-        }
+        PlaySound(fallInAPit);
         Rumble(damageRumbleAmount, damageRumbleDuration);
         Invoke(nameof(Restore), RespawnDelay);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
-using Brelko.Game.Presentation.Audio;
 
 namespace Brelko.Game.Hero;
 
@@ -75,13 +74,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (jump is not null)
-
-        {
-
-            AudioManager.Instance?.PlayBrelkoSource(jump);
-
-        }
+        PlaySound(jump);
         var animator = Anim;
         if (_isMiniBrelko)
         {

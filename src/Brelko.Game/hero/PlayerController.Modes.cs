@@ -58,13 +58,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (jetpackButton is not null)
-
-        {
-
-            AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
-
-        }
+        PlaySound(jetpackButton);
         SetGravitySign(status ? -1 : 1);
         _isUpsideDown = status;
         _flashSprite?.FlashConfigID(GravityFlashStep, null);
@@ -84,10 +78,7 @@ public sealed partial class PlayerController
     {
         if (use)
         {
-            if (jetpackButton is not null)
-            {
-                AudioManager.Instance?.PlayBrelkoSource(jetpackButton);
-            }
+            PlaySound(jetpackButton);
             Rumble(0.5f, 0.2f);
         }
         else if (AudioManager.Instance is { } audio)
@@ -233,10 +224,7 @@ public sealed partial class PlayerController
     public void StartTransformInMiniBrelko()
     {
         Rumble(0.3f, 0.4f);
-        if (mushroom is not null)
-        {
-            AudioManager.Instance?.PlayBrelkoSource(mushroom);
-        }
+        PlaySound(mushroom);
         BeginTransformation();
         _objBrelko?.SetActive(false);
         _objMiniBrelko?.SetActive(true);
@@ -247,10 +235,7 @@ public sealed partial class PlayerController
 
     public void StartTransformInBrelko()
     {
-        if (mushroom is not null)
-        {
-            AudioManager.Instance?.PlayBrelkoSource(mushroom);
-        }
+        PlaySound(mushroom);
         BeginTransformation();
         MiniSprite.FlipX = !MiniSprite.FlipX;
         MiniAnimator.SetTrigger(TransformBackParameter);

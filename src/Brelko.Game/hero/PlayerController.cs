@@ -7,6 +7,7 @@ using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Game.Blocks;
 using Brelko.Game.Input;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Hero;
@@ -211,7 +212,7 @@ public sealed partial class PlayerController : Component
             Entity.GetComponentInChildren<OverrideDefaultAnimations>(includeInactive: true)?.OverrideAnimations();
         }
 
-        playerGame = G.PlayerGame;
+        playerGame = GamePlayer();
         _rb = GetComponent<Body>() ?? throw new InvalidOperationException($"{this}: the hero needs a Body on its entity.");
         _animator = SpriteRenderer.GetComponent<Animator>() ?? throw new InvalidOperationException($"{this}: the entity of {nameof(_spriteRenderer)} needs the normal form's Animator.");
         _flashSprite = GetComponent<FlashSpriteRenderer>();
@@ -246,7 +247,7 @@ public sealed partial class PlayerController : Component
     protected override void Update()
     {
         // The hero may be made before the input manager in a scene that carries both.
-        playerGame ??= G.PlayerGame;
+        playerGame ??= GamePlayer();
         if (!CanPlay || playerGame is not { IsPlaying: true } player)
         {
             if (_isNormalBehaviour)
@@ -328,7 +329,19 @@ public sealed partial class PlayerController : Component
 
     protected override void OnDisable() => ForgetTouches();
 
+    // An input manager left alive by another run in the same process (a test) is not this game's.
+    private Player? GamePlayer() => G.ControlsManager is { } controls && controls.Runtime == Runtime ? controls.playerGame : null;
+
     private static void Rumble(float amount, float duration) => G.ControlsManager?.Rumble(amount, duration, -1);
+
+    /// <summary>The hero's own sounds go to the audio manager's hero source; a stage may leave a clip out.</summary>
+    private static void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            AudioManager.Instance?.PlayBrelkoSource(clip);
+        }
+    }
 
     private InvalidOperationException NotCreated() => new($"{this} is used before its creation.");
 

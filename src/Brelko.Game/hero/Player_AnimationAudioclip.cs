@@ -10,31 +10,15 @@ public sealed class Player_AnimationAudioclip : Component
     public AudioClip? goalClip;
     public AudioClip? jetpackClip;
 
-    public void GOAL()
+    public void GOAL() => PlayExtra(goalClip);
 
+    public void Jetpack() => PlayExtra(jetpackClip);
+
+    private static void PlayExtra(AudioClip? clip)
     {
-
-        if (goalClip is not null)
-
+        if (clip is not null)
         {
-
-            AudioManager.Instance?.PlayExtra(goalClip);
-
+            AudioManager.Instance?.PlayExtra(clip);
         }
-
-    }
-
-    public void Jetpack()
-
-    {
-
-        if (jetpackClip is not null)
-
-        {
-
-            AudioManager.Instance?.PlayExtra(jetpackClip);
-
-        }
-
     }
 }

@@ -43,7 +43,7 @@ internal sealed class BlocksRoom : IDisposable
             Assets = content.Assets,
             Strict = true,
         });
-        Physics = Runtime.AddSystem(new PhysicsSystem(GameWorld.PhysicsSettingsOf(content.Settings)));
+        Physics = Runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(content.Settings)));
         Runtime.AddSystem(new RenderSystem());
         Tweens = Runtime.AddSystem(new TweenSystem());
         Runtime.AddSystem(new AnimationSystem());

@@ -1,30 +1,21 @@
-using Brelko.Engine.Animation;
-using Brelko.Engine.Audio;
+using System.Text;
 using Brelko.Engine.Core;
-using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
-using Brelko.Engine.Physics;
-using Brelko.Engine.Rendering;
-using Brelko.Engine.Storage;
 using Brelko.Engine.Tweening;
-using Brelko.Engine.UI;
 using Brelko.Game.Flow;
-using Brelko.Game.Hero;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
-using Brelko.Game.Presentation.Effects;
-using Brelko.Game.Presentation.Hud;
-using Brelko.Game.Tests.Audio;
 
 namespace Brelko.Game.Tests.Flow;
 
 /// <summary>
-/// The game's flow headless, with the shipped bindings on a scripted keyboard and a save store in memory:
-/// "Bootstrap" (index 0) holds the game controller, the input manager and the audio rig; then
-/// "IntroScene1Menu", "IntroScene2", the stages "Scene1" to "Scene65" from index 3, and "GameOver". A stage
-/// holds its controller, the hero, a camera with the exit slide, the white flash, scenery, and the pause
-/// panel that keeps the hero and a frame visible.
+/// The game's flow headless, from a content folder that is the game's own but for its scenes: "Bootstrap"
+/// (index 0) holds the game controller, the input manager and the audio rig from their templates; then
+/// "IntroScene1Menu", "IntroScene2", the stages "Scene1" to "Scene65" from index 3, and the game's own
+/// "GameOver". A stage holds its controller, the hero, a camera with the exit slide, the white flash,
+/// scenery, a frame and the pause panel, which keeps the hero and the frame visible. The keyboard is
+/// scripted, the bindings and the save store are the shipped ones, in memory.
 /// </summary>
 internal sealed class FlowRig : IDisposable
 {
@@ -33,53 +24,13 @@ internal sealed class FlowRig : IDisposable
 
     private readonly List<string> _log = [];
     private readonly IDisposable _listener;
+    private readonly string _content;
 
     /// <param name="saveReady">Whether the save store has been loaded, as after start-up.</param>
-    /// <param name="stage">Adds to every stage scene after the standard entities.</param>
-    /// <param name="fromContent">Scenes read from the game's own scene files instead, with the game's assets.</param>
-    public FlowRig(bool saveReady = true, Action<Runtime, Scene>? stage = null, params string[] fromContent)
+    public FlowRig(bool saveReady = true)
     {
         GameRun.ResetGameStatics();
-        if (saveReady)
-        {
-            DataInterface.Initialize();
-            DataInterface.Load();
-        }
-
-        var root = ContentRoot.Find();
-        var content = fromContent.Length > 0 ? GameWorld.LoadContent(root) : null;
-        var scenes = new CodeSceneSource()
-            .Add("Bootstrap", (rt, _) => BuildBootstrap(rt))
-            .Add(GameController.MainMenuScene, (_, _) => { })
-            .Add("IntroScene2", (_, _) => { })
-            .Add(GameController.GameOverScene, (_, _) => { });
-        var order = new List<string> { "Bootstrap", GameController.MainMenuScene, "IntroScene2" };
-        for (var i = 1; i <= Stages; i++)
-        {
-            scenes.Add($"Scene{i}", (rt, scene) =>
-            {
-                BuildStage(rt);
-                stage?.Invoke(rt, scene);
-            });
-            order.Add($"Scene{i}");
-        }
-
-        order.Add(GameController.GameOverScene);
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            Scenes = content is null ? scenes : new ContentFirst(content.Scenes, fromContent, scenes),
-            BuildOrder = order,
-            Assets = content?.Assets ?? new(),
-            Layers = ProjectSettings.Load(Path.Combine(root, ContentRoot.MarkerFile)).Layers,
-            Strict = true,
-        });
-        Input = Runtime.AddSystem(new InputSystem(GameWorld.LoadInputData(root), Keys));
-        Runtime.AddSystem(new RenderSystem());
-        Runtime.AddSystem(new UISystem());
-        Runtime.AddSystem(new PhysicsSystem());
-        Tweens = Runtime.AddSystem(new TweenSystem());
-        Runtime.AddSystem(new AnimationSystem());
-        Runtime.AddSystem(new AudioMixer());
+        _content = MakeContent();
         _listener = Log.Listen(line =>
         {
             lock (_log)
@@ -87,16 +38,21 @@ internal sealed class FlowRig : IDisposable
                 _log.Add(line);
             }
         });
-        Runtime.Boot("Bootstrap");
+        World = GameWorld.Start(new GameWorldOptions { ContentRoot = _content, Input = Keys, Strict = true });
+        if (saveReady)
+        {
+            DataInterface.Initialize();
+            DataInterface.Load();
+        }
     }
 
     public ScriptedInputBackend Keys { get; } = new();
 
-    public Runtime Runtime { get; }
+    public GameWorld World { get; }
 
-    public InputSystem Input { get; }
+    public Runtime Runtime => World.Runtime;
 
-    public TweenSystem Tweens { get; }
+    public TweenSystem Tweens => Runtime.RequireSystem<TweenSystem>();
 
     public GameController Game => GameController.Instance!;
 
@@ -135,6 +91,17 @@ internal sealed class FlowRig : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 5f)
+    {
+        for (var i = 0; i < seconds * 60 && !condition(); i++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(condition(), $"not reached within {seconds} s of game time");
+    }
+
     /// <summary>Loads a scene as a scene change does, at the end of a frame.</summary>
     public void Enter(string scene)
     {
@@ -156,63 +123,58 @@ internal sealed class FlowRig : IDisposable
         Runtime.Shutdown();
         _listener.Dispose();
         GameRun.ResetGameStatics();
+        Directory.Delete(_content, recursive: true);
     }
 
-    /// <summary>The named scenes from their files, the rest from code.</summary>
-    private sealed class ContentFirst(ISceneSource files, string[] names, ISceneSource code) : ISceneSource
+    /// <summary>The shipped content folder, linked folder by folder, with scenes of the rig's own.</summary>
+    private static string MakeContent()
     {
-        public bool Contains(string sceneName) => code.Contains(sceneName) || (names.Contains(sceneName) && files.Contains(sceneName));
+        var shipped = ContentRoot.Find();
+        var root = GameRun.NewFolder();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            var name = Path.GetFileName(entry);
+            if (name != "scenes")
+            {
+                Directory.CreateSymbolicLink(Path.Combine(root, name), entry);
+            }
+        }
 
-        public IScenePlan Prepare(string sceneName) => names.Contains(sceneName) ? files.Prepare(sceneName) : code.Prepare(sceneName);
+        var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
+        var order = new List<string> { "Bootstrap", GameController.MainMenuScene, "IntroScene2" };
+        File.WriteAllText(Path.Combine(scenes, "Bootstrap.json"), """
+            { "entities": [ { "template": "GameController" }, { "template": "ControlsManager" }, { "template": "AudioManager" } ] }
+            """);
+        File.WriteAllText(Path.Combine(scenes, "IntroScene1Menu.json"), """{ "entities": [] }""");
+        File.WriteAllText(Path.Combine(scenes, "IntroScene2.json"), """{ "entities": [] }""");
+        for (var i = 1; i <= Stages; i++)
+        {
+            File.WriteAllText(Path.Combine(scenes, $"Scene{i}.json"), Stage);
+            order.Add($"Scene{i}");
+        }
+
+        File.Copy(Path.Combine(shipped, "scenes", "GameOver.json"), Path.Combine(scenes, "GameOver.json"));
+        order.Add(GameController.GameOverScene);
+        File.WriteAllText(Path.Combine(scenes, "build-order.json"), "[" + string.Join(", ", order.Select(n => $"\"{n}\"")) + "]", Encoding.UTF8);
+        return root;
     }
 
-    private static void BuildBootstrap(Runtime rt)
-    {
-        var game = rt.CreateEntity("GameController").AddComponent<GameController>();
-        game.mainMenuMusic = AudioRig.Clip("mainMenuMusic", 10f);
-        rt.CreateEntity("Controls").AddComponent<Game.Input.ControlsManager>();
-        AudioRig.BuildRig(rt);
-    }
-
-    private static void BuildStage(Runtime rt)
-    {
-        var camera = rt.CreateEntity("Main Camera");
-        var view = camera.AddComponent<Camera>();
-        view.CullingMask = rt.Layers.GetMask("Default", "Ground", "Player", "Frame", "UI");
-        camera.AddComponent<CameraController>();
-
-        var hero = rt.CreateEntity("Hero");
-        hero.LayerName = "Player";
-        hero.AddComponent<Body>();
-        hero.AddComponent<CapsuleCollider>();
-        var form = rt.CreateEntity("Brelko", hero);
-        var player = hero.AddComponent<PlayerController>();
-        player._spriteRenderer = form.AddComponent<SpriteRenderer>();
-        form.AddComponent<Animator>();
-        player._collisionCollider = form.AddComponent<BoxCollider>();
-        var frame = rt.CreateEntity("Frame");
-        frame.LayerName = "Frame";
-        rt.CreateEntity("Scenery").LayerName = "Ground";
-
-        var borders = rt.CreateEntity("Borders");
-        borders.SetActive(false);
-
-        var flash = rt.CreateEntity("Flash").AddComponent<FlashScreen>();
-        flash.whiteScreen = rt.CreateEntity("White", flash.Entity);
-        flash.whiteScreen.SetActive(false);
-
-        var canvas = rt.CreateEntity("GameCanvas");
-        canvas.LayerName = "UI";
-        canvas.AddComponent<Canvas>().WorldCamera = view;
-        var panel = rt.CreateEntity("Pause", canvas).AddComponent<CanvasGroup>();
-        panel.Alpha = 0f;
-        var ui = canvas.AddComponent<UI_Game>();
-        ui._pauseScreen = panel;
-        ui._objectsToNotHideOnPause = [hero, frame];
-
-        var level = rt.CreateEntity("Stage").AddComponent<LevelController>();
-        level._UI_Game = ui;
-        level._flashScreen = flash;
-        level._borders = borders;
-    }
+    private const string Stage = """
+        { "entities": [
+          // The camera sees the layers Default, UI, Ground, Frame and Player.
+          { "name": "Main Camera", "components": [
+            { "type": "Camera", "OrthographicSize": 5.625, "CullingMask": 3121 },
+            { "type": "CameraController" },
+            { "type": "Maschera", "camera": "Main Camera" } ] },
+          { "name": "Spawn", "position": [0, -3] },
+          { "template": "Hero", "position": [0, -3], "set": { "PlayerController._spawn": "Spawn" } },
+          { "name": "Floor", "layer": "Ground", "position": [0, -3.5], "components": [ { "type": "BoxCollider", "Size": [11, 1], "Offset": [0, -0.5] } ] },
+          { "name": "Frame", "layer": "Frame" },
+          { "name": "Scenery", "layer": "Ground" },
+          { "name": "Borders", "active": false },
+          { "name": "Flash", "components": [ { "type": "FlashScreen", "whiteScreen": "Flash/White" } ], "children": [ { "name": "White", "active": false } ] },
+          { "template": "PausePanel", "set": { "UI_Game._objectsToNotHideOnPause": ["/Hero", "/Frame"] } },
+          { "name": "Stage", "components": [ { "type": "LevelController", "_borders": "Borders", "_UI_Game": "PausePanel", "_flashScreen": "Flash" } ] }
+        ] }
+        """;
 }

@@ -12,7 +12,7 @@ public sealed class GameOverScreenTests
     [Fact]
     public void Confirm_does_nothing_for_1_5_s_then_skips_the_sequence_then_returns_to_the_menu()
     {
-        using var rig = new FlowRig(fromContent: "GameOver");
+        using var rig = new FlowRig();
         rig.Audio.SetCurrentMusicTrack(5);
         rig.Enter("GameOver");
         var screen = rig.Runtime.FindFirst<GameOver>()!;
@@ -44,7 +44,7 @@ public sealed class GameOverScreenTests
     [Fact]
     public void A_sequence_played_to_its_end_shows_the_prompt_by_itself_and_one_confirm_returns_to_the_menu()
     {
-        using var rig = new FlowRig(fromContent: "GameOver");
+        using var rig = new FlowRig();
         rig.Enter("GameOver");
         var screen = rig.Runtime.FindFirst<GameOver>()!;
         var skull = rig.Find("Screen/Content/Skull").GetComponent<Image>()!;

@@ -22,10 +22,14 @@ public sealed class HudTests
     [InlineData(30, 1, -1, false)]
     public void The_energy_bar_shows_the_picture_for_the_lives_left_after_each_heal_and_blinks_at_none(int lifes, int heal, int picture, bool blinks)
     {
-        using var rig = new FlowRig(stage: (rt, _) => AddEnergyBar(rt));
+        using var rig = new FlowRig();
         rig.Game.Lifes = lifes;
         rig.Enter("Scene2");
-        var bar = rig.Find("EnergyBar");
+        var bar = NewBar(rig.Runtime, "EnergyBar");
+        var energy = bar.AddComponent<PlayerEnergyBar>();
+        energy._sprites = Pictures[..9];
+        energy._animator = bar.GetComponent<Animator>();
+        bar.SetActive(true);
 
         rig.Level.PlayerController!.AddHealt(heal);
 
@@ -35,17 +39,37 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_hit_redraws_the_energy_bar_with_one_life_less()
+    {
+        using var rig = new FlowRig();
+        rig.Game.Lifes = 8;
+        rig.Enter("Scene2");
+        var bar = NewBar(rig.Runtime, "EnergyBar");
+        var energy = bar.AddComponent<PlayerEnergyBar>();
+        energy._sprites = Pictures[..9];
+        energy._animator = bar.GetComponent<Animator>();
+        bar.SetActive(true);
+        Assert.Same(Pictures[8], bar.GetComponent<Image>()!.Sprite);
+
+        var hazard = rig.Runtime.CreateEntity("Spikes");
+        hazard.LayerName = "Damage";
+        hazard.Position = rig.Find("Hero").Position + new Vector2(0f, 0.5f);
+        var box = hazard.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        rig.RunUntil(() => rig.Game.Lifes < 8);
+
+        Assert.Equal(7, rig.Game.Lifes);
+        Assert.Same(Pictures[7], bar.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void A_boss_bar_shows_its_hits_left_and_blinks_once_the_boss_is_beaten()
     {
-        using var rig = new FlowRig(stage: (rt, _) =>
-        {
-            var bar = NewBar(rt, "BossBar").AddComponent<BossEnergyBar>();
-            bar._sprites = Pictures;
-            bar._animator = bar.GetComponent<Animator>();
-            bar.Entity.SetActive(false);
-        });
+        using var rig = new FlowRig();
         rig.Enter("Scene22");
-        var boss = rig.Runtime.FindAll<BossEnergyBar>(includeInactive: true).Single();
+        var boss = NewBar(rig.Runtime, "BossBar").AddComponent<BossEnergyBar>();
+        boss._sprites = Pictures;
+        boss._animator = boss.GetComponent<Animator>();
         var image = boss.GetComponent<Image>()!;
         var blink = boss.GetComponent<Animator>()!;
 
@@ -104,16 +128,11 @@ public sealed class HudTests
         Assert.Equal([aspect], canvases.Where(c => c.Value.Entity.ActiveSelf).Select(c => c.Key));
     }
 
-    private static void AddEnergyBar(Runtime rt)
-    {
-        var bar = NewBar(rt, "EnergyBar").AddComponent<PlayerEnergyBar>();
-        bar._sprites = Pictures[..9];
-        bar._animator = bar.GetComponent<Animator>();
-    }
-
+    /// <summary>A bar entity with its picture and its blink, inactive until the test has set it up.</summary>
     private static Entity NewBar(Runtime rt, string name)
     {
         var bar = rt.CreateEntity(name);
+        bar.SetActive(false);
         bar.AddComponent<Image>();
         bar.AddComponent<Animator>().Enabled = false;
         return bar;

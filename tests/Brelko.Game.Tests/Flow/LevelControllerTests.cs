@@ -3,11 +3,11 @@ using Brelko.Engine.Input;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Storage;
 using Brelko.Game.Blocks;
+using Key = Brelko.Engine.Input.Key;
 using Brelko.Game.Flow;
 using Brelko.Game.Hero;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Presentation.Hud;
-using Key = Brelko.Engine.Input.Key;
 
 namespace Brelko.Game.Tests.Flow;
 
@@ -33,10 +33,11 @@ public sealed class LevelControllerTests
 
         rig.Enter($"Scene{stage}");
         var hero = rig.Level.PlayerController!;
-        Assert.Equal(12f, hero._jumpForce);
+        var body = hero.GetComponent<Engine.Physics.Body>()!;
+        (hero._jumpForce, hero._speed, body.GravityScale) = (0f, 0f, 0f);
         rig.Frames(1);
 
-        Assert.Equal((jumpForce, jumpForce, gravityScale, speed), (hero._jumpForce, hero._defaultJumpForce, hero._defaultGravityScale, hero._speed));
+        Assert.Equal((jumpForce, gravityScale, speed), (hero._jumpForce, body.GravityScale, hero._speed));
     }
 
     [Fact]
@@ -215,7 +216,7 @@ public sealed class LevelControllerTests
         Assert.Equal((kept, kept), (hero.Layer, frame.Layer));
         Assert.Equal(rig.Runtime.Layers.GetMask("NotHideOnPause", "UI"), camera.CullingMask);
         Assert.False(camera.Sees(rig.Find("Scenery").Layer));
-        Assert.True(rig.Find("GameCanvas").GetComponent<Engine.UI.Canvas>()!.IsShown);
+        Assert.True(rig.Find("PausePanel").GetComponent<Engine.UI.Canvas>()!.IsShown);
 
         rig.Level.Pause(false);
         Assert.Equal(layers, (hero.Layer, frame.Layer));

@@ -99,7 +99,8 @@ public sealed class LocomotionTests
             var grounded = landedAt > 0;
             room.Tap(Key.Space);
             steps++;
-            if (room.Hero._isJumping && room.Velocity.Y > 5f)
+            // A jump taken in this frame leaves exactly its impulse as the vertical speed.
+            if (MathF.Abs(room.Velocity.Y - room.Hero._jumpForce) < 1e-3f)
             {
                 acceptedAt = steps;
             }
@@ -224,8 +225,8 @@ public sealed class LocomotionTests
         room.RunUntil(() => room.Position.X > 3.2f);
         Assert.True(room.Hero.beingDragged);
 
-        // With no input the hero would stand; the drag (less what the ground's friction takes) still carries it.
-        Assert.InRange(room.Velocity.X, 1.2f, 1.5f);
+        // With no input the hero would stand; the conveyor's drag still carries it.
+        Assert.Equal(room.Find("Conveyor").GetComponent<DragPlatform>()!.speed, room.Velocity.X, 3);
 
         room.Tap(Key.Space);
         room.RunUntil(() => !room.Hero.beingDragged, 0.5f);

@@ -13,7 +13,7 @@ internal struct ToneVoice
     private const int ControlFrames = 32;
     private const float VibratoFadeIn = 0.12f;
 
-    private readonly ToneSpec _tone;
+    private readonly ToneDesign _tone;
     private readonly float _basePitch;
     private readonly bool _pitched;
     private readonly float _gate;
