@@ -5,6 +5,7 @@ using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
 using Brelko.Engine.Input.Recording;
 using Brelko.Game;
+using Brelko.Game.Stages;
 
 namespace Brelko.Tool;
 
@@ -17,7 +18,8 @@ public static class ToolCommands
           run --scene NAME --frames N [--input FILE] [--hash] [--content DIR]
                                                          run a scene headless at 60 frames per second;
                                                          --input plays a recorded run (its scene and
-                                                         length unless given)
+                                                         length unless given) and tells whether and in
+                                                         which frame it reached a stage's exit
           wav NAME OUT.wav [--loops N] [--content DIR]   render a sound through the mixer into a WAV file,
                                                          a looping one N times over (default 1)
           record encode FILE [--data-dir DIR]            a plain save-record listing as the encrypted record text
@@ -129,6 +131,7 @@ public static class ToolCommands
         var replay = new RecordedInputBackend(run);
         var world = GameWorld.Start(new GameWorldOptions { ContentRoot = options.Content, StartScene = scene, Seed = run.Seed, Strict = true, Input = replay });
         var runner = new HeadlessRunner(world.Runtime);
+        using var exit = new StageExitWatch(world.Runtime);
         if (options.Frames > 0)
         {
             runner.Run(options.Frames);
@@ -139,6 +142,9 @@ public static class ToolCommands
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {runner.FramesRun} frames of '{scene}' from {run.File} ({run.Frames} recorded); now in '{world.Runtime.CurrentScene.Name}'."));
+        output.WriteLine(exit.Frame is { } frame
+            ? string.Create(CultureInfo.InvariantCulture, $"Exit of '{exit.Stage}' reached on frame {frame}.")
+            : "Exit not reached.");
         PrintHash(options, world, output);
         return 0;
     }

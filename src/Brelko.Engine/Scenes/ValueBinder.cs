@@ -5,6 +5,7 @@ using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Events;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 
 namespace Brelko.Engine.Scenes;
@@ -200,14 +201,14 @@ internal sealed class ValueBinder
             return ConvertEnum(type, node, ctx);
         }
 
-        if (type == typeof(LayerMask))
-        {
-            return ConvertLayerMask(node, ctx);
-        }
-
         if (type == typeof(Vector2))
         {
             return Numbers(node, 2, ctx, "[x, y]") is { } v ? new Vector2(v[0], v[1]) : default;
+        }
+
+        if (type == typeof(LayerMask))
+        {
+            return LayerMaskOf(node, ctx);
         }
 
         if (type == typeof(RectF))
@@ -374,25 +375,6 @@ internal sealed class ValueBinder
         throw ctx.Error(node, $"expected {shape} {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
     }
 
-    /// <summary>A list of layer names (or one name) becomes the mask of those layers.</summary>
-    private LayerMask ConvertLayerMask(DataNode node, Context ctx)
-    {
-        var names = node.Kind switch
-        {
-            DataKind.String => [node],
-            DataKind.Array when node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items,
-            _ => throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}."),
-        };
-
-        var mask = 0;
-        foreach (var name in names)
-        {
-            mask |= _layers.TryIndexOf(name.Text!, out var index) ? 1 << index : throw ctx.Error(name, UnknownLayer(name.Text!));
-        }
-
-        return new LayerMask(mask);
-    }
-
     private string UnknownLayer(string name) => $"unknown layer '{name}'; the project's layers are {string.Join(", ", _layers.Names)}.";
 
     private IList ConvertList(Type elementType, DataNode node, Context ctx)
@@ -409,6 +391,27 @@ internal sealed class ValueBinder
         }
 
         return list;
+    }
+
+    private LayerMask LayerMaskOf(DataNode node, Context ctx)
+    {
+        if (node.Kind != DataKind.Array || !node.Items.TrueForAll(i => i.Kind == DataKind.String))
+        {
+            throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}.");
+        }
+
+        var mask = 0;
+        foreach (var item in node.Items)
+        {
+            if (!_layers.TryIndexOf(item.Text!, out var layer))
+            {
+                throw ctx.Error(item, $"unknown layer '{item.Text}'; the project's layers are {string.Join(", ", _layers.Names)}.");
+            }
+
+            mask |= 1 << layer;
+        }
+
+        return new LayerMask(mask);
     }
 
     private static float[]? Numbers(DataNode node, int count, Context ctx, string shape)

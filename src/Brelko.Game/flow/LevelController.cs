@@ -34,6 +34,9 @@ public sealed class LevelController : Component, IStageHost
 
     public static LevelController? Instance { get; set; }
 
+    /// <summary>Raised when the hero reaches an exit portal, as the camera starts to slide out.</summary>
+    public event Action<Portal>? Completed;
+
     public PlayerController? PlayerController { get; private set; }
 
     /// <summary>The stage number from the scene name; 0 outside the numbered stages.</summary>
@@ -102,6 +105,7 @@ public sealed class LevelController : Component, IStageHost
         SetPlaying(game: false, ui: false);
         var camera = _cameraController ?? throw new InvalidOperationException($"{this}: the stage has no CameraController; its main camera needs one.");
         camera.EndFade(portal.MoveTo, _toNextStage ??= () => GameController.Instance?.NextGameLevel());
+        Completed?.Invoke(portal);
     }
 
     public void PauseControl()

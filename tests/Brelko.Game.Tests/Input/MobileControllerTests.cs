@@ -8,18 +8,18 @@ namespace Brelko.Game.Tests.Input;
 public class MobileControllerTests
 {
     [Theory]
-    [InlineData(2f, 0f, 1f, 0f, "")]
-    [InlineData(-20f, 0f, -1f, 0f, "")]
-    [InlineData(0f, -27f, 0f, 0.982f, "")]
-    [InlineData(0f, 13.75f, 0f, -0.5f, "")]
-    [InlineData(100f, -14f, 0f, 0f, "Green")]
-    [InlineData(70f, 15f, 0f, 0f, "Red")]
-    [InlineData(45f, 52f, 0f, 0f, "Start")]
-    [InlineData(45f, -60f, 0f, 0f, "")]
-    public void A_touch_sets_the_pad_controller(float dx, float dy, float horizontal, float vertical, string button)
+    [InlineData(46f, 246f, 1f, 0f, "")]
+    [InlineData(26f, 246f, -1f, 0f, "")]
+    [InlineData(44f, 227f, 0f, 0.95f, "")]
+    [InlineData(44f, 256f, 0f, -0.5f, "")]
+    [InlineData(152f, 236f, 0f, 0f, "Green")]
+    [InlineData(124f, 256f, 0f, 0f, "Red")]
+    [InlineData(90f, 290f, 0f, 0f, "Start")]
+    [InlineData(90f, 190f, 0f, 0f, "")]
+    public void A_touch_sets_the_pad_controller(float x, float y, float horizontal, float vertical, string button)
     {
         var rig = new PadRig(withStage: false);
-        rig.Backend.Touch(1, PadRig.CrossCenter + new Vector2(dx, dy));
+        rig.Backend.Touch(1, new Vector2(x, y));
         rig.Frames(2);
 
         Assert.Equal(horizontal, rig.Controller.GetAxisValue("Horizontal"));
@@ -36,12 +36,12 @@ public class MobileControllerTests
     }
 
     [Theory]
-    [InlineData(0f, -27f, 1f, 0f)]
-    [InlineData(27f, 0f, 0f, -0.982f)]
-    public void A_turned_pad_steers_with_the_cross_turned_a_quarter(float dx, float dy, float horizontal, float vertical)
+    [InlineData(44f, 227f, 1f, 0f)]
+    [InlineData(63f, 246f, 0f, -0.95f)]
+    public void A_turned_pad_steers_with_the_cross_turned_a_quarter(float x, float y, float horizontal, float vertical)
     {
         var rig = new PadRig(withStage: false, invertAxes: true);
-        rig.Backend.Touch(1, PadRig.CrossCenter + new Vector2(dx, dy));
+        rig.Backend.Touch(1, new Vector2(x, y));
         rig.Frames(2);
 
         Assert.Equal(horizontal, rig.Controller.GetAxisValue("Horizontal"));
@@ -153,5 +153,22 @@ public class MobileControllerTests
         rig.Frames(120);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_pieces_under_the_fingers_are_drawn_pressed()
+    {
+        var rig = new PadRig(withStage: false);
+        string Look(string piece) => rig.World.Runtime.FindEntity($"Pad/Body/{piece}")!.GetComponent<Engine.UI.Image>()!.Sprite!.Name;
+
+        rig.Backend.Touch(1, PadRig.CrossCenter - new Vector2(12f, 0f));
+        rig.Backend.Touch(2, PadRig.Green);
+        rig.Frames(3);
+        Assert.Equal(("pad_cross/1", "pad_button_green/1", "pad_button_red"), (Look("Cross"), Look("Green"), Look("Red")));
+
+        rig.Backend.Lift(1);
+        rig.Backend.Lift(2);
+        rig.Frames(3);
+        Assert.Equal(("pad_cross", "pad_button_green"), (Look("Cross"), Look("Green")));
     }
 }

@@ -11,12 +11,11 @@ namespace Brelko.Game.Tests.Input;
 /// </summary>
 internal sealed class PadRig
 {
-    // The pad's places, from the pad template: the cross is 55 px across, its arm ends 27.5 px from the centre.
-    public static readonly Vector2 CrossCenter = new(45f, 250f);
-    public static readonly Vector2 Green = new(145f, 236f);
-    public static readonly Vector2 Red = new(115f, 265f);
-    public static readonly Vector2 Start = new(90f, 302f);
-    public const float CrossArm = 27.5f;
+    // The pad's places, as the console art lays them out: the cross's arm ends 20 px from its centre.
+    public static readonly Vector2 CrossCenter = new(44f, 246f);
+    public static readonly Vector2 Green = new(152f, 236f);
+    public static readonly Vector2 Red = new(124f, 256f);
+    public static readonly Vector2 Start = new(90f, 290f);
 
     public PadRig(Action<ScriptedInputBackend>? beforeStart = null, bool withStage = true, bool invertAxes = false)
     {
@@ -33,7 +32,7 @@ internal sealed class PadRig
         if (invertAxes)
         {
             // A turned pad marks the full deflection above the centre.
-            Pad._lenghtOfCross!.AnchoredPosition = new Vector2(0f, 165f);
+            Pad._lenghtOfCross!.AnchoredPosition = new Vector2(0f, 120f);
         }
 
         // Set-up takes three frames; from then on the pad feeds its controller.
