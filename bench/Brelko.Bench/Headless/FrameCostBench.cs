@@ -87,13 +87,14 @@ public static class FrameCostBench
                 break;
             }
 
-            allocated += frames >= FirstSecond ? bytes : 0;
+            // The replay says in the log that it reached the end of the run, which is no frame of the game's.
+            allocated += frames >= FirstSecond && !(replay is not null && frames == length - 1) ? bytes : 0;
             times[frames] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             drawTimes[frames] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
 
         world.Runtime.Shutdown();
-        var steady = Math.Max(0, frames - FirstSecond);
+        var steady = Math.Max(0, frames - FirstSecond - (replay is not null && frames == length ? 1 : 0));
         return new Measured(
             frames,
             Percentile(times.AsSpan(0, frames), 0.5),
