@@ -12,7 +12,7 @@ public static class BenchProgram
 {
     public const string Usage = """
         Usage: Brelko.Bench [--only KINDS] [--compare FILE] [--save-baseline] [SCENE ...]
-          --only KINDS      some of content,frames,load,startup,draw (all when not given)
+          --only KINDS      some of content,frames,load,physics,sound,startup,draw (all when not given)
           --compare FILE    the results to compare with (default bench/results/baseline.json)
           --save-baseline   also keep this run's results as the baseline that later runs compare with
           SCENE ...         the scenes for frames and load (the whole build order when not given)
@@ -20,7 +20,7 @@ public static class BenchProgram
         than 25% worse than the results compared with.
         """;
 
-    private static readonly string[] AllKinds = ["content", "frames", "load", "startup", "draw"];
+    private static readonly string[] AllKinds = ["content", "frames", "load", "physics", "sound", "startup", "draw"];
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -66,9 +66,10 @@ public static class BenchProgram
             sections.Add(ContentLoadBench.Measure(contentRoot));
         }
 
+        var buildOrder = GameWorld.LoadContent(contentRoot).Scenes.ReadBuildOrder();
         if (scenes.Count == 0)
         {
-            scenes = [.. GameWorld.LoadContent(contentRoot).Scenes.ReadBuildOrder()];
+            scenes = buildOrder;
         }
 
         if (kinds.Contains("frames"))
@@ -79,6 +80,16 @@ public static class BenchProgram
         if (kinds.Contains("load"))
         {
             sections.Add(SceneLoadBench.Measure(contentRoot, scenes));
+        }
+
+        if (kinds.Contains("physics"))
+        {
+            sections.Add(PhysicsStepBench.Measure(contentRoot, buildOrder[0]));
+        }
+
+        if (kinds.Contains("sound"))
+        {
+            sections.Add(SoundBench.Measure(contentRoot));
         }
 
         if (kinds.Contains("startup") || kinds.Contains("draw"))

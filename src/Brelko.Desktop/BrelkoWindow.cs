@@ -28,12 +28,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private GameWorld? _world;
     private FramePresenter? _presenter;
     private DesktopAudioOutput? _sound;
+    private Task<TimeSpan>? _soundsRendered;
+    private bool _soundOpened;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
-#if DEBUG
-    private ConsoleWindow? _console;
-#endif
+    private ConsoleWindow? _console = null; // opened only in debug builds
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
@@ -78,15 +78,16 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         StartSound();
     }
 
-    /// <summary>Synthesises every clip before the first frame, then opens the sound device (or runs silent).</summary>
+    /// <summary>Synthesises every clip on the other cores while the game starts.</summary>
     private void StartSound()
     {
-        var took = _world!.Sounds.RenderAll();
-        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world.Sounds.Clips.Count()} clips rendered in {took.TotalMilliseconds:0} ms"));
-        _sound = DesktopAudioOutput.TryCreate(_world.Audio);
+        var sounds = _world!.Sounds;
+        _soundsRendered = Task.Run(sounds.RenderAll);
+        var check = new SoundCheck(_world);
+        _console?.Register(check);
         if (_options.Sound is { } name)
         {
-            SoundCheck.Play(_world, name);
+            check.PlayAtStart(name);
         }
     }
 
@@ -110,8 +111,37 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             Log.Write($"Scene load failed: {e.Message}");
         }
 
+        OpenSoundDevice();
         _sound?.Update();
+        ReportSoundsRendered();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Opens the sound device (or goes silent) once the first frame is drawn: drawing it for the first time takes
+    /// long enough to starve any queue of sound filled before.
+    /// </summary>
+    private void OpenSoundDevice()
+    {
+        if (_soundOpened || _frames == 0)
+        {
+            return;
+        }
+
+        _soundOpened = true;
+        _sound = DesktopAudioOutput.TryCreate(_world!.Audio);
+    }
+
+    /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>
+    private void ReportSoundsRendered()
+    {
+        if (_soundsRendered is not { IsCompleted: true } rendered)
+        {
+            return;
+        }
+
+        _soundsRendered = null;
+        Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {_world!.Sounds.Clips.Count()} clips rendered in {rendered.Result.TotalMilliseconds:0} ms"));
     }
 
     protected override void Draw(GameTime gameTime)
@@ -206,12 +236,10 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             _graphics.ToggleFullScreen();
         }
 
-#if DEBUG
         if (Pressed(Keys.F1))
         {
             _console?.Toggle();
         }
-#endif
 
         if (Pressed(Keys.F12))
         {

@@ -7,6 +7,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
@@ -14,6 +15,7 @@ using Brelko.Engine.Storage;
 using Brelko.Engine.Timelines;
 using Brelko.Engine.Tweening;
 using Brelko.Engine.UI;
+using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
@@ -97,12 +99,16 @@ public sealed class GameWorld
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
 
+    /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
+    public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
+
     /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
     public static GameContent LoadContent(string? contentRoot)
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
+        PhysicsMaterials.LoadInto(assets, root);
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
@@ -150,6 +156,7 @@ public sealed class GameWorld
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+        runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
         runtime.AddSystem(new TweenSystem());

@@ -2,6 +2,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Input;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
+using Brelko.Game.Flow;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Startup;
@@ -78,6 +79,8 @@ internal sealed class GameRun : IDisposable
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
         AudioManager.Instance = null;
+        GameController.Instance = null;
+        LevelController.Instance = null;
         Preferences.Use(PreferenceStore.InMemory());
     }
 

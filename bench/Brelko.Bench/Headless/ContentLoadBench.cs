@@ -6,9 +6,9 @@ using Brelko.Game;
 namespace Brelko.Bench.Headless;
 
 /// <summary>
-/// What start-up spends before a window could show anything, headless: reading all content (settings, every
+/// What start-up spends, headless: reading all content (settings, every
 /// picture and font packed into textures, the sounds' descriptions, the scene library) and synthesising every
-/// sound clip, as the window does before its first frame. The first time in this process pays for the code's
+/// sound clip, as the window does while it starts. The first time in this process pays for the code's
 /// first run, as a real start does; the median of the repeats shows the work itself.
 /// </summary>
 public static class ContentLoadBench
@@ -38,7 +38,7 @@ public static class ContentLoadBench
         }
 
         section.Add("content read", $"{sprites} sprites, the sounds' descriptions, the scene library", load[0], FrameCostBench.Percentile(load.AsSpan(1), 0.5));
-        section.Add("sound synthesis", $"all {clips} clips on {Environment.ProcessorCount} cores, as the window does before its first frame", sound[0], FrameCostBench.Percentile(sound.AsSpan(1), 0.5));
+        section.Add("sound synthesis", $"all {clips} clips on {Environment.ProcessorCount} cores, as the window does while it starts", sound[0], FrameCostBench.Percentile(sound.AsSpan(1), 0.5));
         return section;
     }
 }

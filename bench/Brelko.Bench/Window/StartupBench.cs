@@ -6,7 +6,7 @@ namespace Brelko.Bench.Window;
 /// <summary>
 /// Start-up of the real program in a window, from the start of its process: to the first frame on screen,
 /// and to the first frame of the scene that start-up leads to (after the bootstrap's wait). Also the time
-/// the program says it spent synthesising sound before its first frame. Each start has a fresh data folder.
+/// the program says it spent synthesising sound as it starts. Each start has a fresh data folder.
 /// </summary>
 public static class StartupBench
 {
@@ -50,7 +50,7 @@ public static class StartupBench
 
         Add(section, "first frame", "window open, content read, sound synthesised, first frame presented", firstFrame);
         Add(section, "first scene", $"first frame of {sceneName}, which start-up loads after its wait", firstScene);
-        Add(section, "sound synthesis", "all clips, before the first frame (the program's own figure)", sound);
+        Add(section, "sound synthesis", "all clips, on the other cores while the game starts (the program's own figure)", sound);
         return section;
     }
 

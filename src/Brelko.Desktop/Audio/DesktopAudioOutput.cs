@@ -7,15 +7,19 @@ namespace Brelko.Desktop.Audio;
 
 /// <summary>
 /// Plays the mixer's stream on the sound device. <see cref="Update"/>, once per frame on the main thread, keeps
-/// some 70 ms of mixed sound queued, so that a slow frame does not starve the device; each time a frame comes
-/// close to starving it anyway (the first frames, a long scene load), one more buffer stays queued from then on.
+/// mixed sound queued ahead of the speaker, so that a slow frame does not starve the device. How much adapts:
+/// plenty at first (the first frames are slow), then less and less down to about 70 ms while frames come on
+/// time, and more again as soon as one comes close to starving the device.
 /// Without a device (<see cref="TryCreate"/> returns null) the game runs silent.
 /// </summary>
 public sealed class DesktopAudioOutput : IDisposable
 {
     private const int FramesPerBuffer = 512;
-    private const int FirstLead = 6;
+    private const int LeastLead = 6;
     private const int MostLead = 16;
+
+    /// <summary>Updates in a row without a close call before one buffer less is kept queued.</summary>
+    private const int CalmUpdates = 120;
 
     private readonly AudioMixer _mixer;
     private readonly DynamicSoundEffectInstance _instance;
@@ -23,7 +27,8 @@ public sealed class DesktopAudioOutput : IDisposable
 
     // OpenAL copies what is submitted, so one buffer serves every submission.
     private readonly byte[] _pcm = new byte[FramesPerBuffer * 2 * sizeof(short)];
-    private int _lead = FirstLead;
+    private int _lead = MostLead;
+    private int _calm;
     private bool _failed;
 
     private DesktopAudioOutput(AudioMixer mixer, DynamicSoundEffectInstance instance)
@@ -31,9 +36,6 @@ public sealed class DesktopAudioOutput : IDisposable
         _mixer = mixer;
         _instance = instance;
     }
-
-    /// <summary>Milliseconds of sound kept queued ahead of the speaker.</summary>
-    public double LeadMilliseconds => _lead * FramesPerBuffer * 1000.0 / AudioMixer.OutputRate;
 
     /// <summary>Opens the sound device, or says once in the log that the game runs silent and returns null.</summary>
     public static DesktopAudioOutput? TryCreate(AudioMixer mixer)
@@ -66,9 +68,15 @@ public sealed class DesktopAudioOutput : IDisposable
 
         try
         {
-            if (_instance.PendingBufferCount <= 1 && _lead < MostLead)
+            if (_instance.PendingBufferCount <= 1)
             {
-                _lead++;
+                _lead = Math.Min(_lead + 2, MostLead);
+                _calm = 0;
+            }
+            else if (++_calm >= CalmUpdates && _lead > LeastLead)
+            {
+                _lead--;
+                _calm = 0;
             }
 
             Fill();

@@ -1,23 +1,43 @@
 using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
+using Brelko.Engine.Diagnostics;
 using Brelko.Game;
 
 namespace Brelko.Desktop.Audio;
 
-/// <summary>Plays one named clip in the real window (--sound NAME), to hear it through the device as the game would.</summary>
-internal static class SoundCheck
+/// <summary>
+/// Plays clips by name in the real window, to hear them through the device as the game would: from the command
+/// line (--sound NAME) and from the developer console ("play NAME", "sounds", "hush").
+/// </summary>
+internal sealed class SoundCheck(GameWorld world)
 {
-    public static void Play(GameWorld world, string name)
+    private AudioSource? _source;
+
+    [DevCommand("play", "plays a sound by name")]
+    public string Play(string name)
     {
         if (!world.Sounds.TryGet(name, out var clip))
         {
-            Log.Write($"Sound: there is no sound named '{name}'; the sounds are {string.Join(", ", world.Sounds.Names)}");
-            return;
+            return $"There is no sound named '{name}'; \"sounds\" lists them.";
         }
 
-        var source = world.Runtime.CreateEntity("SoundCheck", world.Runtime.PersistentScene).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Play();
-        Log.Write($"Sound: playing '{name}' ({clip.Length:0.00} s)");
+        // One source of its own that survives scene loads, so that it never disturbs the game's sources.
+        _source ??= world.Runtime.CreateEntity("SoundCheck", world.Runtime.PersistentScene).AddComponent<AudioSource>();
+        _source.Clip = clip;
+        _source.Play();
+        return $"Playing '{name}' ({clip.Length:0.00} s).";
     }
+
+    [DevCommand("sounds", "lists every sound")]
+    public string List() => string.Join(' ', world.Sounds.Names);
+
+    [DevCommand("hush", "stops the sound that play started")]
+    public string Hush()
+    {
+        _source?.Stop();
+        return "Stopped.";
+    }
+
+    /// <summary>Plays a sound named on the command line and says so in the log.</summary>
+    public void PlayAtStart(string name) => Log.Write($"Sound: {Play(name)}");
 }

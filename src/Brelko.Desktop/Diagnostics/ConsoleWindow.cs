@@ -22,6 +22,11 @@ internal sealed class ConsoleWindow
         var overlay = new DevConsoleOverlay(_console, world.Render, world.Runtime, font);
         world.Render.Register(overlay);
         _console.Register(new EngineCommands(world.Runtime, overlay));
+        foreach (var commands in world.DevCommands)
+        {
+            _console.Register(commands);
+        }
+
         window.TextInput += OnTextInput;
     }
 
@@ -40,6 +45,9 @@ internal sealed class ConsoleWindow
     }
 
     public void Toggle() => _console.IsOpen = !_console.IsOpen;
+
+    /// <summary>Adds the commands of another part of the program.</summary>
+    public void Register(object commands) => _console.Register(commands);
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

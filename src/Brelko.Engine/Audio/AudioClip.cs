@@ -2,11 +2,13 @@ namespace Brelko.Engine.Audio;
 
 /// <summary>
 /// A sound as PCM samples: mono or stereo, interleaved floats in [-1, 1], at any sample rate (the mixer
-/// resamples on playback). Synthesised clips fill their samples on demand the first time they are played.
+/// resamples on playback). A synthesised clip fills its samples when <see cref="RenderAll"/> runs, which may be
+/// on another thread while the game plays; any part still missing when it is played renders then.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly IClipRenderer? _renderer;
+    private readonly object _renderGate = new();
     private float[]? _samples;
     private int _readyFrames;
 
@@ -59,31 +61,52 @@ public sealed class AudioClip
     public float Length => FrameCount / (float)SampleRate;
 
     /// <summary>True once every sample exists (always, for clips made from PCM).</summary>
-    public bool IsFullyRendered => _readyFrames >= FrameCount;
+    public bool IsFullyRendered => Volatile.Read(ref _readyFrames) >= FrameCount;
 
     /// <summary>All samples, interleaved; a synthesised clip is rendered completely first.</summary>
     public ReadOnlySpan<float> Samples
     {
-        get
-        {
-            EnsureRendered(FrameCount);
-            return _samples;
-        }
+        get => EnsureRendered(FrameCount);
     }
 
     internal static AudioClip Synthesised(string name, int sampleRate, int frameCount, IClipRenderer renderer) =>
         new(name, 1, sampleRate, frameCount, renderer);
 
-    /// <summary>The sample buffer, with at least the frames [0, <paramref name="frameEnd"/>) final.</summary>
+    /// <summary>
+    /// Renders a synthesised clip completely, a second of sound at a time, so that a frame that plays the clip
+    /// meanwhile from another thread never waits for more than one such piece.
+    /// </summary>
+    internal void RenderAll()
+    {
+        for (var ready = 0; ready < FrameCount;)
+        {
+            EnsureRendered(Math.Min(FrameCount, Volatile.Read(ref _readyFrames) + SampleRate));
+            ready = Volatile.Read(ref _readyFrames);
+        }
+    }
+
+    /// <summary>
+    /// The sample buffer, with at least the frames [0, <paramref name="frameEnd"/>) final. Frames once final are
+    /// never written again, so they can be read while another thread renders the rest.
+    /// </summary>
     internal float[] EnsureRendered(int frameEnd)
     {
-        _samples ??= new float[FrameCount * Channels];
-        if (_readyFrames < frameEnd && _renderer is not null)
+        var ready = Volatile.Read(ref _readyFrames);
+        if (ready > 0 && ready >= Math.Min(frameEnd, FrameCount))
         {
-            _readyFrames = Math.Min(FrameCount, _renderer.RenderUpTo(_samples, Math.Min(frameEnd, FrameCount)));
+            return _samples!;
         }
 
-        return _samples;
+        lock (_renderGate)
+        {
+            var samples = _samples ??= new float[FrameCount * Channels];
+            if (_readyFrames < frameEnd)
+            {
+                Volatile.Write(ref _readyFrames, Math.Min(FrameCount, _renderer!.RenderUpTo(samples, Math.Min(frameEnd, FrameCount))));
+            }
+
+            return samples;
+        }
     }
 
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";

@@ -7,11 +7,17 @@ namespace Brelko.Engine.Audio;
 /// overlapping one-shots (<see cref="PlayOneShot"/>). Volume and pitch apply to everything the source plays;
 /// the loop flag to the assigned clip only. Playback advances as the <see cref="AudioMixer"/> renders, in real
 /// time whatever the time scale; a disabled or destroyed source stops.
+/// Sound that is cut (stop, pause, another clip, a jump of the playhead) fades out over
+/// <see cref="DeclickFrames"/> output frames from where it was, and sound that resumes or jumps fades in as
+/// quickly, so that no cut clicks; the playhead itself never moves for it.
 /// </summary>
 public sealed class AudioSource : Component
 {
     /// <summary>One-shots beyond this many at once take the place of the oldest.</summary>
     public const int MaxOneShots = 8;
+
+    /// <summary>About 3 ms at the output rate: too short to hear as a fade, long enough not to click.</summary>
+    public const int DeclickFrames = 128;
 
     private const float MaxPitch = 3f;
 
@@ -22,6 +28,13 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private long _oneShotCounter;
+
+    // What cut voices last sent, falling to silence frame by frame.
+    private float _tailLeft;
+    private float _tailRight;
+    private float _tailStepLeft;
+    private float _tailStepRight;
+    private int _tailFrames;
 
     /// <summary>The assigned clip; assigning another one stops it.</summary>
     public AudioClip? Clip
@@ -35,6 +48,7 @@ public sealed class AudioSource : Component
             }
 
             _clip = value;
+            Cut(ref _main);
             _main.Stop();
         }
     }
@@ -74,6 +88,12 @@ public sealed class AudioSource : Component
             }
 
             var frame = Math.Clamp((double)value * _clip.SampleRate, 0, _clip.FrameCount - 1);
+            if (_main.Active)
+            {
+                Cut(ref _main);
+                _main.FadeIn = DeclickFrames;
+            }
+
             _main.Frame = frame;
         }
     }
@@ -81,9 +101,10 @@ public sealed class AudioSource : Component
     /// <summary>Starts the assigned clip from its beginning and resumes the source if paused.</summary>
     public void Play()
     {
-        IsPaused = false;
+        UnPause();
         if (_clip is not null)
         {
+            Cut(ref _main);
             _main.Start(_clip, 1f, 0);
         }
     }
@@ -107,21 +128,61 @@ public sealed class AudioSource : Component
             }
         }
 
+        Cut(ref _oneShots[slot]);
         _oneShots[slot].Start(clip, Math.Max(volumeScale, 0f), ++_oneShotCounter);
     }
 
     /// <summary>Holds everything on the source where it is, until <see cref="UnPause"/> or <see cref="Play"/>.</summary>
-    public void Pause() => IsPaused = true;
+    public void Pause()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
 
-    public void UnPause() => IsPaused = false;
+        IsPaused = true;
+        Cut(ref _main);
+        for (var i = 0; i < _oneShots.Length; i++)
+        {
+            Cut(ref _oneShots[i]);
+        }
+    }
+
+    /// <summary>Goes on from exactly where <see cref="Pause"/> held the source.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        _main.FadeIn = DeclickFrames;
+        for (var i = 0; i < _oneShots.Length; i++)
+        {
+            _oneShots[i].FadeIn = DeclickFrames;
+        }
+    }
 
     /// <summary>Silences the assigned clip and every one-shot; the playhead goes back to the start.</summary>
     public void Stop()
     {
+        // A paused source has faded out already.
+        var sounding = !IsPaused;
         IsPaused = false;
+        if (sounding)
+        {
+            Cut(ref _main);
+        }
+
         _main.Stop();
         for (var i = 0; i < _oneShots.Length; i++)
         {
+            if (sounding)
+            {
+                Cut(ref _oneShots[i]);
+            }
+
             _oneShots[i].Stop();
         }
     }
@@ -142,6 +203,11 @@ public sealed class AudioSource : Component
     /// <summary>Adds this source's sound for the next <c>stereo.Length / 2</c> output frames.</summary>
     internal void MixInto(Span<float> stereo, int outputRate)
     {
+        if (_tailFrames > 0)
+        {
+            MixTail(stereo);
+        }
+
         if (IsPaused || _pitch <= 0f)
         {
             return;
@@ -158,6 +224,41 @@ public sealed class AudioSource : Component
             {
                 _oneShots[i].MixInto(stereo, Step(_oneShots[i].Clip!, outputRate), _volume, loop: false);
             }
+        }
+    }
+
+    /// <summary>Lets a voice's sound fall away from its last value instead of stopping dead.</summary>
+    private void Cut(ref AudioVoice voice)
+    {
+        if (!voice.Active)
+        {
+            return;
+        }
+
+        _tailLeft += voice.LastLeft;
+        _tailRight += voice.LastRight;
+        _tailStepLeft = _tailLeft / DeclickFrames;
+        _tailStepRight = _tailRight / DeclickFrames;
+        _tailFrames = DeclickFrames;
+        voice.LastLeft = 0f;
+        voice.LastRight = 0f;
+    }
+
+    private void MixTail(Span<float> stereo)
+    {
+        var frames = Math.Min(_tailFrames, stereo.Length / 2);
+        for (var i = 0; i < frames; i++)
+        {
+            _tailLeft -= _tailStepLeft;
+            _tailRight -= _tailStepRight;
+            stereo[2 * i] += _tailLeft;
+            stereo[(2 * i) + 1] += _tailRight;
+        }
+
+        _tailFrames -= frames;
+        if (_tailFrames == 0)
+        {
+            _tailLeft = _tailRight = 0f;
         }
     }
 

@@ -15,6 +15,14 @@ internal struct AudioVoice
 
     public bool Active;
 
+    /// <summary>What the voice added to its latest output frame, so that a cut can fade out from there.</summary>
+    public float LastLeft;
+
+    public float LastRight;
+
+    /// <summary>Output frames of fade-in still to go after a resume or a jump.</summary>
+    public int FadeIn;
+
     public void Start(AudioClip clip, float gain, long order)
     {
         Clip = clip;
@@ -22,6 +30,9 @@ internal struct AudioVoice
         Gain = gain;
         Order = order;
         Active = true;
+        LastLeft = 0f;
+        LastRight = 0f;
+        FadeIn = 0;
     }
 
     /// <summary>
@@ -44,23 +55,34 @@ internal struct AudioVoice
             var frac = (float)(Frame - index);
             var next = index + 1;
             var wrapsOrEnds = next >= frames;
+            var g = gain;
+            if (FadeIn > 0)
+            {
+                g *= 1f - (FadeIn / (float)AudioSource.DeclickFrames);
+                FadeIn--;
+            }
+
+            float left, right;
             if (stereoClip)
             {
                 var l0 = data[2 * index];
                 var r0 = data[(2 * index) + 1];
                 var l1 = wrapsOrEnds ? (loop ? data[0] : 0f) : data[2 * next];
                 var r1 = wrapsOrEnds ? (loop ? data[1] : 0f) : data[(2 * next) + 1];
-                stereo[2 * i] += (l0 + ((l1 - l0) * frac)) * gain;
-                stereo[(2 * i) + 1] += (r0 + ((r1 - r0) * frac)) * gain;
+                left = (l0 + ((l1 - l0) * frac)) * g;
+                right = (r0 + ((r1 - r0) * frac)) * g;
             }
             else
             {
                 var s0 = data[index];
                 var s1 = wrapsOrEnds ? (loop ? data[0] : 0f) : data[next];
-                var v = (s0 + ((s1 - s0) * frac)) * gain;
-                stereo[2 * i] += v;
-                stereo[(2 * i) + 1] += v;
+                left = right = (s0 + ((s1 - s0) * frac)) * g;
             }
+
+            stereo[2 * i] += left;
+            stereo[(2 * i) + 1] += right;
+            LastLeft = left;
+            LastRight = right;
 
             Frame += step;
             if (Frame >= frames)

@@ -111,6 +111,12 @@ public sealed class Runtime
     public T AddSystem<T>(T system)
         where T : EngineSystem
     {
+        // Systems are looked up by type, so a second one of a kind would run unseen beside the first.
+        if (_systems.Any(s => s.GetType() == system.GetType()))
+        {
+            throw new InvalidOperationException($"The runtime already has a {system.GetType().Name}.");
+        }
+
         system.Attach(this);
         _systems.Add(system);
         return system;

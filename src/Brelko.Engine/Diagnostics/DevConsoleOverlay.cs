@@ -7,7 +7,7 @@ namespace Brelko.Engine.Diagnostics;
 
 /// <summary>
 /// Draws the developer console over everything: a dark band with the scroll-back and the typed line,
-/// and, when asked, the names of the active entities where the main camera sees them.
+/// and, when asked, the outlines of the colliders and the names of the active entities, where the cameras show them.
 /// </summary>
 public sealed class DevConsoleOverlay(DevConsole console, RenderSystem render, Runtime runtime, PixelFont font) : IOverlay
 {
@@ -15,7 +15,11 @@ public sealed class DevConsoleOverlay(DevConsole console, RenderSystem render, R
     private static readonly Color Ink = new(0.85f, 1f, 0.85f, 1f);
     private static readonly Color NameInk = new(1f, 1f, 0.4f, 1f);
 
+    private readonly ColliderOutlines _colliders = new(render, runtime);
+
     public bool ShowNames { get; set; }
+
+    public bool ShowColliders { get; set; }
 
     public int SortingOrder => int.MaxValue;
 
@@ -24,12 +28,22 @@ public sealed class DevConsoleOverlay(DevConsole console, RenderSystem render, R
     public void Draw(DrawList list)
     {
         var frame = new RectInt(0, 0, render.FrameWidth, render.FrameHeight);
-        if (ShowNames && render.MainCamera is { } camera)
+        if (ShowColliders)
         {
-            var view = camera.GetView(render.FrameWidth, render.FrameHeight);
-            foreach (var root in runtime.CurrentScene.Roots)
+            _colliders.Draw(list);
+        }
+
+        if (ShowNames)
+        {
+            var cameras = render.Cameras;
+            for (var c = 0; c < cameras.Count; c++)
             {
-                DrawNames(root, view, list, frame);
+                var view = cameras[c].GetView(render.FrameWidth, render.FrameHeight);
+                var roots = runtime.CurrentScene.Roots;
+                for (var i = 0; i < roots.Count; i++)
+                {
+                    DrawNames(roots[i], cameras[c], view, list);
+                }
             }
         }
 
@@ -58,17 +72,23 @@ public sealed class DevConsoleOverlay(DevConsole console, RenderSystem render, R
         DrawText("> " + console.Input + "_", new Vector2(1, 1 + (lines.Count * font.LineHeight)), Ink, list, frame);
     }
 
-    private void DrawNames(Entity entity, in CameraView view, DrawList list, RectInt frame)
+    // Through every camera that draws the entity's layer, as the collider outlines are: the deepest camera is often the pad's.
+    private void DrawNames(Entity entity, Camera camera, in CameraView view, DrawList list)
     {
         if (!entity.ActiveInHierarchy)
         {
             return;
         }
 
-        DrawText(entity.Name, view.WorldToFrame(entity.Position), NameInk, list, frame);
-        foreach (var child in entity.Children)
+        if (camera.Sees(entity.Layer))
         {
-            DrawNames(child, view, list, frame);
+            DrawText(entity.Name, view.WorldToFrame(entity.Position), NameInk, list, view.Viewport);
+        }
+
+        var children = entity.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawNames(children[i], camera, view, list);
         }
     }
 

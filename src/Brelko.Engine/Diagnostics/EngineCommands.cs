@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Brelko.Engine.Core;
+using Brelko.Engine.Physics;
 
 namespace Brelko.Engine.Diagnostics;
 
-/// <summary>The console commands every game built on the engine gets: scenes, time and the entity tree.</summary>
+/// <summary>The console commands every game built on the engine gets: scenes, time, colliders and the entity tree.</summary>
 public sealed class EngineCommands(Runtime runtime, DevConsoleOverlay overlay)
 {
     [DevCommand("scene", "loads a scene by name or build index")]
@@ -30,6 +31,18 @@ public sealed class EngineCommands(Runtime runtime, DevConsoleOverlay overlay)
     {
         runtime.Time.TimeScale = Math.Max(0f, scale);
         return $"Time scale {runtime.Time.TimeScale.ToString(CultureInfo.InvariantCulture)}.";
+    }
+
+    [DevCommand("colliders", "shows or hides the outlines of the colliders (solid green, triggers pink)")]
+    private string Colliders(bool on)
+    {
+        if (runtime.GetSystem<PhysicsSystem>() is null)
+        {
+            return "This game has no physics.";
+        }
+
+        overlay.ShowColliders = on;
+        return on ? "Colliders shown: solid green, triggers pink." : "Colliders hidden.";
     }
 
     [DevCommand("names", "shows or hides the names of active entities")]

@@ -12,8 +12,11 @@ public sealed class StageEvent : HandlerList<Action>
     }
 }
 
-/// <summary>The variant of <see cref="StageEvent"/> that carries one value.</summary>
-public sealed class StageEvent<T> : HandlerList<Action<T>>
+/// <summary>
+/// The variant of <see cref="StageEvent"/> that carries one value. The game names its own kinds by deriving
+/// from it (<c>class OnBossDamage : StageEvent&lt;int&gt;</c>); scene files wire those like any other event.
+/// </summary>
+public class StageEvent<T> : HandlerList<Action<T>>
 {
     public void Invoke(T value)
     {

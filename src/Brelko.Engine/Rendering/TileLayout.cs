@@ -4,7 +4,7 @@ using Brelko.Engine.Scenes;
 namespace Brelko.Engine.Rendering;
 
 /// <summary>What one character of a tile grid stands for.</summary>
-public sealed class TileKind
+public sealed class TileKind : INamesLayers
 {
     /// <summary>The sprite drawn in the cell; none for an invisible solid.</summary>
     public Sprite? Sprite { get; set; }
@@ -23,6 +23,8 @@ public sealed class TileKind
 
     /// <summary>Solid from above only.</summary>
     public bool OneWay { get; set; }
+
+    IEnumerable<string> INamesLayers.LayerNames => Layer is null ? [] : [Layer];
 }
 
 /// <summary>

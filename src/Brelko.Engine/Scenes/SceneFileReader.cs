@@ -4,7 +4,7 @@ using Brelko.Engine.Data;
 namespace Brelko.Engine.Scenes;
 
 /// <summary>
-/// Reads scene and template files into entity specs. A scene file holds {"entities": [...]}; a template
+/// Reads scene and template files into entity blueprints. A scene file holds {"entities": [...]}; a template
 /// file holds one entity. An entity may name a "template" and then change it: its own name, tag, layer,
 /// active flag and transform replace the template's, "set" changes single fields
 /// ("Child/Path/Component.field": value, or "Component.field" for the template's root), and its
@@ -24,7 +24,7 @@ internal sealed class SceneFileReader
         _templatePath = templatePath;
     }
 
-    public List<EntitySpec> ReadScene(string file, DataNode root)
+    public List<EntityBlueprint> ReadScene(string file, DataNode root)
     {
         if (root.Kind != DataKind.Object || root["entities"] is not { Kind: DataKind.Array } list)
         {
@@ -39,7 +39,7 @@ internal sealed class SceneFileReader
             }
         }
 
-        var result = new List<EntitySpec>();
+        var result = new List<EntityBlueprint>();
         foreach (var item in list.Items)
         {
             result.Add(ReadEntity(file, item, parent: null, pathBase: null, isTemplateRoot: false));
@@ -52,7 +52,7 @@ internal sealed class SceneFileReader
     /// Reads one entity. <paramref name="pathBase"/> is where entity paths written beside it start:
     /// null for the scene's roots, or the root of the template file being read.
     /// </summary>
-    private EntitySpec ReadEntity(string file, DataNode node, EntitySpec? parent, EntitySpec? pathBase, bool isTemplateRoot)
+    private EntityBlueprint ReadEntity(string file, DataNode node, EntityBlueprint? parent, EntityBlueprint? pathBase, bool isTemplateRoot)
     {
         if (node.Kind != DataKind.Object)
         {
@@ -67,30 +67,30 @@ internal sealed class SceneFileReader
             }
         }
 
-        EntitySpec spec;
+        EntityBlueprint blueprint;
         if (node["template"] is { } templateName)
         {
-            spec = Instantiate(file, templateName, parent);
+            blueprint = Instantiate(file, templateName, parent);
         }
         else
         {
             var name = node["name"] is { } n ? Text(file, n, "name") : throw new ContentException(file, node.Line, "an entity needs a \"name\".");
-            spec = new EntitySpec { Name = name, File = file, Line = node.Line, Parent = parent };
+            blueprint = new EntityBlueprint { Name = name, File = file, Line = node.Line, Parent = parent };
         }
 
-        var ownBase = isTemplateRoot ? spec : pathBase;
-        ApplyEntityFields(file, node, spec);
+        var ownBase = isTemplateRoot ? blueprint : pathBase;
+        ApplyEntityFields(file, node, blueprint);
 
         if (node["components"] is { } components)
         {
             if (components.Kind != DataKind.Array)
             {
-                throw new ContentException(file, components.Line, "\"components\" is a list.", spec.Path);
+                throw new ContentException(file, components.Line, "\"components\" is a list.", blueprint.Path);
             }
 
             foreach (var c in components.Items)
             {
-                spec.Components.Add(ReadComponent(file, c, spec, ownBase));
+                blueprint.Components.Add(ReadComponent(file, c, blueprint, ownBase));
             }
         }
 
@@ -98,31 +98,32 @@ internal sealed class SceneFileReader
         {
             if (children.Kind != DataKind.Array)
             {
-                throw new ContentException(file, children.Line, "\"children\" is a list.", spec.Path);
+                throw new ContentException(file, children.Line, "\"children\" is a list.", blueprint.Path);
             }
 
             foreach (var c in children.Items)
             {
-                spec.Children.Add(ReadEntity(file, c, spec, ownBase, isTemplateRoot: false));
+                blueprint.Children.Add(ReadEntity(file, c, blueprint, ownBase, isTemplateRoot: false));
             }
         }
 
         if (node["tiles"] is { } tiles)
         {
-            var tileMap = new ComponentSpec { Type = typeof(Rendering.TileMap), File = file, Line = tiles.Line };
-            tileMap.Fields.Add(new FieldSpec(nameof(Rendering.TileMap.Layout), tiles, file, ownBase));
-            spec.Components.Add(tileMap);
+            var tileMap = new ComponentBlueprint { Type = typeof(Rendering.TileMap), File = file, Line = tiles.Line };
+            tileMap.Fields.Add(new FieldBlueprint(nameof(Rendering.TileMap.Layout), tiles, file, ownBase));
+            blueprint.Components.Add(tileMap);
+            blueprint.Components.Add(new ComponentBlueprint { Type = typeof(Physics.TileColliders), File = file, Line = tiles.Line });
         }
 
         if (node["set"] is { } overrides)
         {
-            ApplyOverrides(file, overrides, spec, ownBase);
+            ApplyOverrides(file, overrides, blueprint, ownBase);
         }
 
-        return spec;
+        return blueprint;
     }
 
-    private EntitySpec Instantiate(string file, DataNode templateName, EntitySpec? parent)
+    private EntityBlueprint Instantiate(string file, DataNode templateName, EntityBlueprint? parent)
     {
         var name = Text(file, templateName, "template");
         if (_templateChain.Contains(name))
@@ -147,45 +148,45 @@ internal sealed class SceneFileReader
         }
     }
 
-    private static void ApplyEntityFields(string file, DataNode node, EntitySpec spec)
+    private static void ApplyEntityFields(string file, DataNode node, EntityBlueprint blueprint)
     {
         if (node["name"] is { } name)
         {
-            spec.Name = Text(file, name, "name");
+            blueprint.Name = Text(file, name, "name");
         }
 
         if (node["tag"] is { } tag)
         {
-            spec.Tag = Text(file, tag, "tag");
+            blueprint.Tag = Text(file, tag, "tag");
         }
 
         if (node["layer"] is { } layer)
         {
-            spec.Layer = Text(file, layer, "layer");
+            blueprint.Layer = Text(file, layer, "layer");
         }
 
         if (node["active"] is { } active)
         {
-            spec.Active = active.Kind == DataKind.Bool ? active.Bool : throw new ContentException(file, active.Line, "\"active\" is true or false.", spec.Path);
+            blueprint.Active = active.Kind == DataKind.Bool ? active.Bool : throw new ContentException(file, active.Line, "\"active\" is true or false.", blueprint.Path);
         }
 
         if (node["position"] is { } position)
         {
-            spec.Position = Vector(file, position, spec.Path);
+            blueprint.Position = Vector(file, position, blueprint.Path);
         }
 
         if (node["rotation"] is { } rotation)
         {
-            spec.Rotation = rotation.Kind == DataKind.Number ? (float)rotation.Number : throw new ContentException(file, rotation.Line, "\"rotation\" is a number of degrees.", spec.Path);
+            blueprint.Rotation = rotation.Kind == DataKind.Number ? (float)rotation.Number : throw new ContentException(file, rotation.Line, "\"rotation\" is a number of degrees.", blueprint.Path);
         }
 
         if (node["scale"] is { } scale)
         {
-            spec.Scale = scale.Kind == DataKind.Number ? new Vector2((float)scale.Number) : Vector(file, scale, spec.Path);
+            blueprint.Scale = scale.Kind == DataKind.Number ? new Vector2((float)scale.Number) : Vector(file, scale, blueprint.Path);
         }
     }
 
-    private ComponentSpec ReadComponent(string file, DataNode node, EntitySpec owner, EntitySpec? pathBase)
+    private ComponentBlueprint ReadComponent(string file, DataNode node, EntityBlueprint owner, EntityBlueprint? pathBase)
     {
         if (node.Kind != DataKind.Object || node["type"] is not { Kind: DataKind.String } typeNode)
         {
@@ -198,7 +199,7 @@ internal sealed class SceneFileReader
             throw new ContentException(file, typeNode.Line, problem ?? "'Entity' is not a component.", owner.Path);
         }
 
-        var spec = new ComponentSpec { Type = type, File = file, Line = node.Line };
+        var blueprint = new ComponentBlueprint { Type = type, File = file, Line = node.Line };
         foreach (var (key, value) in node.Properties)
         {
             if (key == "type")
@@ -208,32 +209,32 @@ internal sealed class SceneFileReader
 
             if (key == "enabled")
             {
-                spec.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", $"{owner.Path} > {type.Name}");
+                blueprint.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", $"{owner.Path} > {type.Name}");
                 continue;
             }
 
-            spec.Fields.Add(new FieldSpec(key, value, file, pathBase));
+            blueprint.Fields.Add(new FieldBlueprint(key, value, file, pathBase));
         }
 
-        return spec;
+        return blueprint;
     }
 
-    private void ApplyOverrides(string file, DataNode overrides, EntitySpec spec, EntitySpec? pathBase)
+    private void ApplyOverrides(string file, DataNode overrides, EntityBlueprint blueprint, EntityBlueprint? pathBase)
     {
         if (overrides.Kind != DataKind.Object)
         {
-            throw new ContentException(file, overrides.Line, "\"set\" is an object of \"[Child/Path/]Component.field\": value.", spec.Path);
+            throw new ContentException(file, overrides.Line, "\"set\" is an object of \"[Child/Path/]Component.field\": value.", blueprint.Path);
         }
 
         foreach (var (key, value) in overrides.Properties)
         {
             var slash = key.LastIndexOf('/');
-            var target = spec;
+            var target = blueprint;
             if (slash >= 0)
             {
                 foreach (var part in key[..slash].Split('/'))
                 {
-                    target = target.Child(part) ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no child named '{part}'.", spec.Path);
+                    target = target.Child(part) ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no child named '{part}'.", blueprint.Path);
                 }
             }
 
@@ -241,20 +242,20 @@ internal sealed class SceneFileReader
             var dot = member.IndexOf('.');
             if (dot <= 0)
             {
-                throw new ContentException(file, value.Line, $"\"{key}\" should read \"[Child/Path/]Component.field\".", spec.Path);
+                throw new ContentException(file, value.Line, $"\"{key}\" should read \"[Child/Path/]Component.field\".", blueprint.Path);
             }
 
             var typeName = member[..dot];
             var component = target.Components.Find(c => c.Type.Name == typeName || c.Type.FullName == typeName)
-                ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no {typeName} component.", spec.Path);
+                ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no {typeName} component.", blueprint.Path);
             var field = member[(dot + 1)..];
             if (field == "enabled")
             {
-                component.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", spec.Path);
+                component.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", blueprint.Path);
             }
             else
             {
-                component.Set(new FieldSpec(field, value, file, pathBase));
+                component.Set(new FieldBlueprint(field, value, file, pathBase));
             }
         }
     }

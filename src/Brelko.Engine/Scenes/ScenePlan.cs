@@ -6,84 +6,86 @@ namespace Brelko.Engine.Scenes;
 /// <summary>A scene file read and checked in full; building it creates the entities, then sets every field.</summary>
 internal sealed class ScenePlan : IScenePlan
 {
-    private readonly List<EntitySpec> _roots;
+    private readonly List<EntityBlueprint> _roots;
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
+    private readonly LayerTable _layers;
 
-    public ScenePlan(List<EntitySpec> roots, ComponentTypes types, AssetCatalog assets, LayerTable layers)
+    public ScenePlan(List<EntityBlueprint> roots, ComponentTypes types, AssetCatalog assets, LayerTable layers)
     {
         _roots = roots;
         _types = types;
         _assets = assets;
+        _layers = layers;
         Check(layers);
     }
 
     private void Check(LayerTable layers)
     {
-        var binder = new ValueBinder(_types, _assets, _roots, built: null);
-        foreach (var spec in All(_roots))
+        var binder = new ValueBinder(_types, _assets, layers, _roots, built: null);
+        foreach (var blueprint in All(_roots))
         {
-            if (spec.Layer is { } layer && !layers.TryIndexOf(layer, out _))
+            if (blueprint.Layer is { } layer && !layers.TryIndexOf(layer, out _))
             {
-                throw new Data.ContentException(spec.File, spec.Line, $"unknown layer '{layer}'; the project's layers are {string.Join(", ", layers.Names)}.", spec.Path);
+                throw new Data.ContentException(blueprint.File, blueprint.Line, $"unknown layer '{layer}'; the project's layers are {string.Join(", ", layers.Names)}.", blueprint.Path);
             }
 
-            foreach (var c in spec.Components)
+            foreach (var c in blueprint.Components)
             {
-                binder.Apply(spec, c, target: null);
+                binder.Apply(blueprint, c, target: null);
             }
         }
     }
 
     public void Build(Runtime runtime, Scene scene)
     {
-        var built = new Dictionary<EntitySpec, Entity>();
-        var components = new List<(EntitySpec Spec, ComponentSpec Data, Component Component)>();
+        var built = new Dictionary<EntityBlueprint, Entity>();
+        var components = new List<(EntityBlueprint Blueprint, ComponentBlueprint Data, Component Component)>();
         foreach (var root in _roots)
         {
             Create(runtime, scene, root, null, built, components);
         }
 
-        var binder = new ValueBinder(_types, _assets, _roots, built);
-        foreach (var (spec, data, component) in components)
+        var binder = new ValueBinder(_types, _assets, _layers, _roots, built);
+        foreach (var (blueprint, data, component) in components)
         {
-            binder.Apply(spec, data, component);
+            binder.Apply(blueprint, data, component);
             component.Enabled = data.Enabled;
         }
 
-        foreach (var (spec, entity) in built)
+        foreach (var (blueprint, entity) in built)
         {
-            entity.SetActive(spec.Active);
+            entity.SetActive(blueprint.Active);
         }
     }
 
-    private static void Create(Runtime runtime, Scene scene, EntitySpec spec, Entity? parent, Dictionary<EntitySpec, Entity> built, List<(EntitySpec, ComponentSpec, Component)> components)
+    private static void Create(Runtime runtime, Scene scene, EntityBlueprint blueprint, Entity? parent, Dictionary<EntityBlueprint, Entity> built, List<(EntityBlueprint, ComponentBlueprint, Component)> components)
     {
-        var e = runtime.CreateEntity(spec.Name, scene, parent);
-        e.Tag = spec.Tag;
-        if (spec.Layer is { } layer)
+        var e = runtime.CreateEntity(blueprint.Name, scene, parent);
+        e.Tag = blueprint.Tag;
+        if (blueprint.Layer is { } layer)
         {
             e.Layer = runtime.Layers.IndexOf(layer);
         }
 
-        e.LocalPosition = spec.Position;
-        e.LocalRotation = spec.Rotation;
-        e.LocalScale = spec.Scale;
-        built[spec] = e;
-        foreach (var c in spec.Components)
+        e.LocalPosition = blueprint.Position;
+        e.LocalRotation = blueprint.Rotation;
+        e.LocalScale = blueprint.Scale;
+        built[blueprint] = e;
+        foreach (var c in blueprint.Components)
         {
-            components.Add((spec, c, e.AddComponent(c.Type)));
+            components.Add((blueprint, c, e.AddComponent(c.Type)));
         }
 
-        foreach (var child in spec.Children)
+        foreach (var child in blueprint.Children)
         {
             Create(runtime, scene, child, e, built, components);
         }
     }
 
-    internal static IEnumerable<EntitySpec> All(IEnumerable<EntitySpec> specs)
+    internal static IEnumerable<EntityBlueprint> All(IEnumerable<EntityBlueprint> blueprints)
     {
-        foreach (var s in specs)
+        foreach (var s in blueprints)
         {
             yield return s;
             foreach (var c in All(s.Children))

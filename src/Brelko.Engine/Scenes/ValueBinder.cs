@@ -16,9 +16,15 @@ public interface IContentCheck
     string? Check();
 }
 
+/// <summary>Plain data read from content that names layers; the reader checks the names against the project's.</summary>
+public interface INamesLayers
+{
+    IEnumerable<string> LayerNames { get; }
+}
+
 /// <summary>
 /// Turns field values of a scene file into the values of component members. The same code checks a
-/// scene (no entities yet: references are only looked up in the specs) and builds it (references become
+/// scene (no entities yet: references are only looked up in the blueprints) and builds it (references become
 /// the real entities and components).
 /// </summary>
 internal sealed class ValueBinder
@@ -27,21 +33,23 @@ internal sealed class ValueBinder
 
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
-    private readonly IReadOnlyList<EntitySpec> _roots;
-    private readonly Dictionary<EntitySpec, Entity>? _built;
+    private readonly LayerTable _layers;
+    private readonly IReadOnlyList<EntityBlueprint> _roots;
+    private readonly Dictionary<EntityBlueprint, Entity>? _built;
 
-    public ValueBinder(ComponentTypes types, AssetCatalog assets, IReadOnlyList<EntitySpec> roots, Dictionary<EntitySpec, Entity>? built)
+    public ValueBinder(ComponentTypes types, AssetCatalog assets, LayerTable layers, IReadOnlyList<EntityBlueprint> roots, Dictionary<EntityBlueprint, Entity>? built)
     {
         _types = types;
         _assets = assets;
+        _layers = layers;
         _roots = roots;
         _built = built;
     }
 
     private bool Building => _built is not null;
 
-    /// <summary>Checks every field of a component spec, or sets them on <paramref name="target"/> when building.</summary>
-    public void Apply(EntitySpec owner, ComponentSpec component, Component? target)
+    /// <summary>Checks every field of a component blueprint, or sets them on <paramref name="target"/> when building.</summary>
+    public void Apply(EntityBlueprint owner, ComponentBlueprint component, Component? target)
     {
         foreach (var field in component.Fields)
         {
@@ -51,7 +59,7 @@ internal sealed class ValueBinder
             var ctx = new Context(field.File, place, owner, field.PathBase);
             var memberType = MemberType(member);
 
-            if (memberType == typeof(StageEvent) || (memberType.IsGenericType && memberType.GetGenericTypeDefinition() == typeof(StageEvent<>)))
+            if (IsEvent(memberType))
             {
                 var stageEvent = target is null ? null : (GetValue(member, target) ?? CreateAndSet(member, target));
                 BindEvent(memberType, field.Value, ctx, stageEvent);
@@ -94,7 +102,21 @@ internal sealed class ValueBinder
         return null;
     }
 
-    private static bool IsEvent(Type t) => t == typeof(StageEvent) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(StageEvent<>));
+    private static bool IsEvent(Type t) => t == typeof(StageEvent) || EventValueType(t) is not null;
+
+    /// <summary>The value a one-value event carries, for <see cref="StageEvent{T}"/> and the kinds derived from it; null otherwise.</summary>
+    private static Type? EventValueType(Type t)
+    {
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+        {
+            if (c.IsGenericType && c.GetGenericTypeDefinition() == typeof(StageEvent<>))
+            {
+                return c.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
 
     private static string FlipFirst(string s) => s.Length == 0 ? s : (char.IsUpper(s[0]) ? char.ToLowerInvariant(s[0]) : char.ToUpperInvariant(s[0])) + s[1..];
 
@@ -121,7 +143,7 @@ internal sealed class ValueBinder
         return value;
     }
 
-    private readonly record struct Context(string File, string Place, EntitySpec Owner, EntitySpec? PathBase)
+    private readonly record struct Context(string File, string Place, EntityBlueprint Owner, EntityBlueprint? PathBase)
     {
         public ContentException Error(DataNode node, string problem) => new(File, node.Line, problem, Place);
     }
@@ -136,6 +158,14 @@ internal sealed class ValueBinder
         if (type == typeof(DataNode))
         {
             return node;
+        }
+
+        // An event inside a list (one per key, one per step): a fresh event with the calls written there.
+        if (IsEvent(type))
+        {
+            var stageEvent = Building ? Activator.CreateInstance(type) : null;
+            BindEvent(type, node, ctx, stageEvent);
+            return stageEvent;
         }
 
         if (type == typeof(string))
@@ -174,12 +204,12 @@ internal sealed class ValueBinder
 
         if (type.IsEnum)
         {
-            if (node.Kind == DataKind.String && Enum.TryParse(type, node.Text, ignoreCase: false, out var e) && Enum.IsDefined(type, e))
-            {
-                return e;
-            }
+            return ConvertEnum(type, node, ctx);
+        }
 
-            throw ctx.Error(node, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+        if (type == typeof(LayerMask))
+        {
+            return ConvertLayerMask(node, ctx);
         }
 
         if (type == typeof(Vector2))
@@ -215,8 +245,8 @@ internal sealed class ValueBinder
                 return null;
             }
 
-            var spec = ResolvePath(node, ctx);
-            return Building ? _built![spec] : null;
+            var blueprint = ResolvePath(node, ctx);
+            return Building ? _built![blueprint] : null;
         }
 
         if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type)))
@@ -305,8 +335,72 @@ internal sealed class ValueBinder
             throw ctx.Error(node, problem);
         }
 
+        if (obj is INamesLayers named)
+        {
+            foreach (var layer in named.LayerNames)
+            {
+                if (!_layers.TryIndexOf(layer, out _))
+                {
+                    throw ctx.Error(node, UnknownLayer(layer));
+                }
+            }
+        }
+
         return obj;
     }
+
+    /// <summary>A name, or for a flags enum several names as one text "A, B" or as a list.</summary>
+    private static object ConvertEnum(Type type, DataNode node, Context ctx)
+    {
+        var flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        var names = node.Kind switch
+        {
+            DataKind.String => flags ? node.Text!.Split(',', StringSplitOptions.TrimEntries) : [node.Text!],
+            DataKind.Array when flags && node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items.Select(i => i.Text!).ToArray(),
+            _ => null,
+        };
+
+        var value = 0L;
+        foreach (var name in names ?? [])
+        {
+            if (!Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
+                names = null;
+                break;
+            }
+
+            value |= System.Convert.ToInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (names is not null)
+        {
+            return Enum.ToObject(type, value);
+        }
+
+        var shape = flags ? "any of" : "one of";
+        throw ctx.Error(node, $"expected {shape} {string.Join(", ", Enum.GetNames(type))}, got {node.Describe()}.");
+    }
+
+    /// <summary>A list of layer names (or one name) becomes the mask of those layers.</summary>
+    private LayerMask ConvertLayerMask(DataNode node, Context ctx)
+    {
+        var names = node.Kind switch
+        {
+            DataKind.String => [node],
+            DataKind.Array when node.Items.TrueForAll(i => i.Kind == DataKind.String) => node.Items,
+            _ => throw ctx.Error(node, $"expected a list of layer names, got {node.Describe()}."),
+        };
+
+        var mask = 0;
+        foreach (var name in names)
+        {
+            mask |= _layers.TryIndexOf(name.Text!, out var index) ? 1 << index : throw ctx.Error(name, UnknownLayer(name.Text!));
+        }
+
+        return new LayerMask(mask);
+    }
+
+    private string UnknownLayer(string name) => $"unknown layer '{name}'; the project's layers are {string.Join(", ", _layers.Names)}.";
 
     private IList ConvertList(Type elementType, DataNode node, Context ctx)
     {
@@ -341,20 +435,20 @@ internal sealed class ValueBinder
             return null;
         }
 
-        var spec = ResolvePath(node, ctx);
-        if (!spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+        var blueprint = ResolvePath(node, ctx);
+        if (!blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
         {
-            throw ctx.Error(node, $"'{spec.Path}' has no {type.Name} component.");
+            throw ctx.Error(node, $"'{blueprint.Path}' has no {type.Name} component.");
         }
 
-        return Building ? _built![spec].GetComponent(type) : null;
+        return Building ? _built![blueprint].GetComponent(type) : null;
     }
 
     /// <summary>
     /// Entity paths: "." is the entity itself, "/A/B" starts at the scene's roots, and any other path
     /// starts at the root of the template the field was written in (or at the scene's roots outside templates).
     /// </summary>
-    private EntitySpec ResolvePath(DataNode node, Context ctx)
+    private EntityBlueprint ResolvePath(DataNode node, Context ctx)
     {
         if (node.Kind != DataKind.String || string.IsNullOrEmpty(node.Text))
         {
@@ -364,7 +458,7 @@ internal sealed class ValueBinder
         return ResolvePath(node.Text!, ctx) ?? throw ctx.Error(node, $"there is no entity at path '{node.Text}'.");
     }
 
-    private EntitySpec? ResolvePath(string path, Context ctx)
+    private EntityBlueprint? ResolvePath(string path, Context ctx)
     {
         if (path == ".")
         {
@@ -406,22 +500,22 @@ internal sealed class ValueBinder
         foreach (var r in asset.OwnerReferences)
         {
             var path = r.Path.StartsWith("./", StringComparison.Ordinal) ? r.Path[2..] : r.Path;
-            var spec = path == "." ? ctx.Owner : Walk(ctx.Owner, path);
+            var blueprint = path == "." ? ctx.Owner : Walk(ctx.Owner, path);
             var where = $"as played by {ctx.Place} in {ctx.File}";
-            if (spec is null)
+            if (blueprint is null)
             {
                 throw new ContentException(r.File, r.Line, $"there is no entity '{r.Path}' from '{ctx.Owner.Path}' ({where}).");
             }
 
-            if (r.Component is { } type && type != typeof(Entity) && !spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+            if (r.Component is { } type && type != typeof(Entity) && !blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
             {
-                throw new ContentException(r.File, r.Line, $"'{spec.Path}' has no {type.Name} component ({where}).");
+                throw new ContentException(r.File, r.Line, $"'{blueprint.Path}' has no {type.Name} component ({where}).");
             }
 
-            if (r.Operation is { } operation && !spec.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
+            if (r.Operation is { } operation && !blueprint.Components.Exists(c => (r.Component is null || r.Component.IsAssignableFrom(c.Type)) && HasOperation(c.Type, operation, r.Argument)))
             {
                 var shape = r.Argument is null ? "without arguments" : $"taking {r.Argument.Name}";
-                throw new ContentException(r.File, r.Line, $"no component on '{spec.Path}' has an operation '{operation}' {shape} ({where}).");
+                throw new ContentException(r.File, r.Line, $"no component on '{blueprint.Path}' has an operation '{operation}' {shape} ({where}).");
             }
         }
     }
@@ -434,7 +528,7 @@ internal sealed class ValueBinder
             _ => false,
         });
 
-    private static EntitySpec? Walk(EntitySpec from, string path)
+    private static EntityBlueprint? Walk(EntityBlueprint from, string path)
     {
         var current = from;
         foreach (var part in path.Split('/'))
@@ -457,7 +551,7 @@ internal sealed class ValueBinder
             throw ctx.Error(node, "an event is a list of calls \"path/Component.Operation(argument)\".");
         }
 
-        var valueType = eventType.IsGenericType ? eventType.GetGenericArguments()[0] : null;
+        var valueType = EventValueType(eventType);
         foreach (var item in node.Items)
         {
             if (item.Kind != DataKind.String)
@@ -466,11 +560,11 @@ internal sealed class ValueBinder
             }
 
             var call = EventCall.Parse(item.Text!) ?? throw ctx.Error(item, $"\"{item.Text}\" should read \"path/Component.Operation\" or \"path/Component.Operation(argument)\".");
-            var spec = ResolvePath(call.Path, ctx) ?? throw ctx.Error(item, $"there is no entity at path '{call.Path}'.");
+            var blueprint = ResolvePath(call.Path, ctx) ?? throw ctx.Error(item, $"there is no entity at path '{call.Path}'.");
             var type = _types.Find(call.TypeName, out var problem) ?? throw ctx.Error(item, problem!);
-            if (type != typeof(Entity) && !spec.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+            if (type != typeof(Entity) && !blueprint.Components.Exists(c => type.IsAssignableFrom(c.Type)))
             {
-                throw ctx.Error(item, $"'{spec.Path}' has no {type.Name} component.");
+                throw ctx.Error(item, $"'{blueprint.Path}' has no {type.Name} component.");
             }
 
             var handler = MakeHandler(type, call, valueType, item, ctx);
@@ -479,7 +573,7 @@ internal sealed class ValueBinder
                 continue;
             }
 
-            object Target() => type == typeof(Entity) ? _built![spec] : _built![spec].GetComponent(type)!;
+            object Target() => type == typeof(Entity) ? _built![blueprint] : _built![blueprint].GetComponent(type)!;
             var target = Target();
             switch (stageEvent)
             {

@@ -5,7 +5,7 @@ using Brelko.Engine.Rendering;
 namespace Brelko.Engine.UI;
 
 /// <summary>A sprite stretched over its element's rectangle, tinted by its colour; a flat rectangle of the colour when it has no sprite.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteDisplay
 {
     private static readonly RectInt WholeWhite = new(0, 0, 1, 1);
 

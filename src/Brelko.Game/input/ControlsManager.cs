@@ -1,5 +1,6 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Input;
+using Brelko.Engine.Storage;
 
 namespace Brelko.Game.Input;
 
@@ -116,6 +117,7 @@ public sealed class ControlsManager : Component
     {
         _controlsPlatform = Entity.AddComponent<ControlsPlatform_Default>();
         _controlsPlatform.Initialize();
+        RegisterHelper(new DesktopControlsHelper(Preferences.Store));
         GetComponent<ControllerTemplateGlyphs>()?.Initialize(GameMapCategory, GameLayout, UIMapCategory, UILayout);
     }
 }

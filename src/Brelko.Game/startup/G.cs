@@ -1,4 +1,5 @@
 using Brelko.Engine.Input;
+using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Startup;
 
@@ -11,6 +12,11 @@ namespace Brelko.Game;
 public static class G
 {
     public static PlatformInitializerManager? PlatformInitializer => PlatformInitializerManager.Instance;
+
+    public static GameController? GameController => Flow.GameController.Instance is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>The stage controller; null outside a stage.</summary>
+    public static LevelController? LevelController => Flow.LevelController.Instance is { IsDestroyed: false } c ? c : null;
 
     public static ControlsManager? ControlsManager => Input.ControlsManager.Instance;
 

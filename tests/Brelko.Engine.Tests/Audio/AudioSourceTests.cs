@@ -36,8 +36,9 @@ public sealed class AudioSourceTests
     [Fact]
     public void Pause_then_resume_continues_from_the_paused_sample()
     {
+        const int fade = AudioSource.DeclickFrames;
         var rig = new AudioTestRig();
-        var ramp = AudioTestRig.Ramp(1000);
+        var ramp = AudioTestRig.Ramp(2000);
         rig.Source.Clip = ramp;
         rig.Source.Play();
         var first = rig.RenderLeft(300);
@@ -45,11 +46,21 @@ public sealed class AudioSourceTests
         var paused = rig.RenderLeft(200);
         Assert.False(rig.Source.IsPlaying);
         rig.Source.UnPause();
-        var resumed = rig.RenderLeft(10);
+        var resumed = rig.RenderLeft(fade + 10);
 
-        Assert.All(paused, s => Assert.Equal(0f, s));
-        Assert.Equal(299 / 1000f, first[^1], 6);
-        Assert.Equal(300 / 1000f, resumed[0], 6);
+        // Paused, the sound falls from where it was to silence within the fade and nothing advances.
+        Assert.Equal(299 / 2000f, first[^1], 6);
+        Assert.InRange(paused[0], 0.9f * first[^1], first[^1]);
+        Assert.All(paused[fade..], s => Assert.Equal(0f, s));
+
+        // Resumed, it fades in over the very samples that follow the paused one.
+        Assert.Equal(0f, resumed[0], 6);
+        for (var i = 0; i < resumed.Length; i++)
+        {
+            var clip = (300 + i) / 2000f;
+            Assert.Equal(clip * Math.Min(1f, i / (float)fade), resumed[i], 5);
+        }
+
         Assert.True(rig.Source.IsPlaying);
     }
 
@@ -63,8 +74,11 @@ public sealed class AudioSourceTests
         rig.Source.PlaybackTime = 4.3f;
 
         Assert.Equal(4.3f, rig.Source.PlaybackTime, 4);
-        Assert.Equal(0.43f, rig.RenderLeft(1)[0], 4);
-        Assert.Equal(4.3f + (1f / AudioMixer.OutputRate), rig.Source.PlaybackTime, 4);
+        var mix = rig.RenderLeft(AudioSource.DeclickFrames + 1);
+
+        // The jump fades in, from the sample at 4.3 s on.
+        Assert.Equal(0.43f + (AudioSource.DeclickFrames / (10f * AudioMixer.OutputRate)), mix[^1], 4);
+        Assert.Equal(4.3f + ((AudioSource.DeclickFrames + 1f) / AudioMixer.OutputRate), rig.Source.PlaybackTime, 4);
     }
 
     [Fact]
@@ -76,12 +90,15 @@ public sealed class AudioSourceTests
         rig.RenderLeft(500);
         rig.Source.PlayOneShot(AudioTestRig.Constant(0.5f, 1000));
         rig.Source.Play();
-        Assert.Equal(0.5f, rig.RenderLeft(1)[0], 6);
+        var restarted = rig.RenderLeft(AudioSource.DeclickFrames + 1);
+
+        // Once the old sound has faded out, the clip plays from its start again under the one-shot, which goes on.
+        Assert.Equal(0.5f + (AudioSource.DeclickFrames / 1000f), restarted[^1], 6);
 
         rig.Source.Stop();
         Assert.False(rig.Source.IsPlaying);
         Assert.Equal(0f, rig.Source.PlaybackTime);
-        Assert.All(rig.RenderLeft(100), s => Assert.Equal(0f, s));
+        Assert.All(rig.RenderLeft(200)[AudioSource.DeclickFrames..], s => Assert.Equal(0f, s));
     }
 
     [Fact]
@@ -94,7 +111,47 @@ public sealed class AudioSourceTests
         rig.Source.Clip = AudioTestRig.Constant(0.25f, 1000);
 
         Assert.False(rig.Source.IsPlaying);
-        Assert.All(rig.RenderLeft(10), s => Assert.Equal(0f, s));
+        Assert.All(rig.RenderLeft(200)[AudioSource.DeclickFrames..], s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void Pausing_resuming_stopping_jumping_and_swapping_clips_never_click()
+    {
+        const float hz = 440f;
+        var rig = new AudioTestRig();
+        var tone = AudioTestRig.Sine(hz, 0.1f, AudioMixer.OutputRate);
+        var other = AudioTestRig.Sine(hz * 1.5f, 0.1f, AudioMixer.OutputRate);
+        rig.Source.Clip = tone;
+        rig.Source.Loop = true;
+        var mix = new List<float>();
+        Action[] cuts =
+        [
+            rig.Source.Play,
+            () => rig.Source.PlayOneShot(other),
+            rig.Source.Pause,
+            rig.Source.UnPause,
+            () => rig.Source.PlaybackTime = 0.0371f,
+            () => rig.Source.Clip = other,
+            rig.Source.Play,
+            rig.Source.Stop,
+            rig.Source.Play,
+            rig.Source.Pause,
+            rig.Source.Stop,
+        ];
+
+        // Each cut falls 33 frames after the last: somewhere along the wave, never at a zero crossing on purpose.
+        foreach (var cut in cuts)
+        {
+            cut();
+            mix.AddRange(rig.RenderLeft(AudioSource.DeclickFrames + 33));
+        }
+
+        // Two 0.5 sines at most, moving no faster than their frequency allows, plus the fades.
+        var maxStep = (2 * 0.5 * 2 * Math.PI * hz * 1.5 / AudioMixer.OutputRate) + (2 * 1.0 / AudioSource.DeclickFrames);
+        for (var i = 1; i < mix.Count; i++)
+        {
+            Assert.True(Math.Abs(mix[i] - mix[i - 1]) <= maxStep, $"a jump of {mix[i] - mix[i - 1]:0.000} at frame {i}");
+        }
     }
 
     [Theory]

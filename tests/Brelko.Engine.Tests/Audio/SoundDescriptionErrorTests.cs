@@ -50,7 +50,7 @@ public sealed class SoundDescriptionErrorTests
             .With("c", Effect)
             .With("d", "[1, 2");
 
-        var library = folder.Load();
+        var library = folder.LoadAsIs();
         var problems = library.Problems;
 
         Assert.Equal(["a.json", "c.json", "d.json"], problems.Select(p => Path.GetFileName(p.File)).Order());

@@ -15,12 +15,21 @@ internal sealed class SoundFolder : IDisposable
         return this;
     }
 
-    public SoundLibrary Load() => SoundLibrary.Load(Path);
+    /// <summary>Loads whatever the folder holds, broken files or not.</summary>
+    public SoundLibrary LoadAsIs() => SoundLibrary.Load(Path);
+
+    /// <summary>Loads, expecting every file to read.</summary>
+    public SoundLibrary Load()
+    {
+        var library = LoadAsIs();
+        Assert.True(library.Problems.Count == 0, string.Join("\n", library.Problems.Select(p => p.Message)));
+        return library;
+    }
 
     /// <summary>Loads, expecting failure, and returns the problems found.</summary>
     public IReadOnlyList<SoundFormatException> Problems()
     {
-        var problems = Load().Problems;
+        var problems = LoadAsIs().Problems;
         Assert.NotEmpty(problems);
         return problems;
     }

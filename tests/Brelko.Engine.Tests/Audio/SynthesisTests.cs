@@ -4,6 +4,15 @@ namespace Brelko.Engine.Tests.Audio;
 
 public sealed class SynthesisTests
 {
+    /// <summary>Long, overlapping notes in two voices, with tails that wrap.</summary>
+    private const string LongPiece = """
+        { "tempo": 50, "gain": 0.2,
+          "voices": { "a": { "wave": "pulse", "release": 1.5, "gate": 1 }, "b": { "wave": "triangle", "release": 0.3, "gate": 0.7 } },
+          "phrases": { "long": "C4 1, E4 2, G4 2+4, D4 4 | A3 1, F3 2", "short": "C3 8, G3 8, E3 4, r 4, C4 16, D4 16, E4 8" },
+          "sections": { "A": { "a": "long", "b": "short*4" }, "B": { "a": "long+3", "b": "short*4" }, "C": { "a": "long-2", "b": "short*4" } },
+          "order": "A B C" }
+        """;
+
     [Theory]
     [InlineData("A4 4", "p", 440.0)]
     [InlineData("A4 4", "p+12", 880.0)]
@@ -84,6 +93,30 @@ public sealed class SynthesisTests
         Assert.Equal(0f, Peak(samples, 0, 0.5));
         Assert.InRange(Frequency(samples, 0.55, 0.75), 435, 445);
         Assert.InRange(Frequency(samples, 0.8, 1.0), 875, 885);
+    }
+
+    [Fact]
+    public async Task A_clip_plays_right_while_the_library_renders_on_another_thread()
+    {
+        using var folder = new SoundFolder().With("piece", LongPiece);
+        var reference = folder.Load()["piece"].Samples.ToArray();
+        var library = folder.Load();
+        var rig = new AudioTestRig();
+        rig.Source.Clip = library["piece"];
+        rig.Source.Play();
+
+        var rendering = Task.Run(library.RenderAll);
+        var played = new List<float>();
+        while (played.Count < reference.Length)
+        {
+            played.AddRange(rig.RenderLeft(Math.Min(1024, reference.Length - played.Count)));
+        }
+
+        await rendering;
+        for (var i = 0; i < reference.Length; i++)
+        {
+            Assert.True(Math.Abs(reference[i] - played[i]) < 1e-5f, $"frame {i}: {played[i]} instead of {reference[i]}");
+        }
     }
 
     private static double Frequency(float[] samples, double from, double to)

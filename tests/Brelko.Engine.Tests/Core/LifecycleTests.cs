@@ -220,4 +220,18 @@ public class LifecycleTests
         Assert.Equal(4f, child.Position.Y, 4);
         Assert.Equal(90f, child.Rotation, 4);
     }
+
+    private sealed class QuietSystem : EngineSystem
+    {
+    }
+
+    [Fact]
+    public void A_runtime_refuses_a_second_system_of_a_kind()
+    {
+        var world = new TestWorld((_, _) => { });
+        world.Runtime.AddSystem(new QuietSystem());
+
+        var e = Assert.Throws<InvalidOperationException>(() => world.Runtime.AddSystem(new QuietSystem()));
+        Assert.Contains("already has a QuietSystem", e.Message);
+    }
 }

@@ -1,5 +1,6 @@
 using Brelko.Engine.Assets;
 using Brelko.Engine.Core;
+using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 
@@ -43,6 +44,7 @@ internal sealed class SceneFixture : IDisposable
     {
         var rt = new Runtime(new RuntimeOptions { Scenes = Library, Layers = Layers, Strict = true });
         rt.AddSystem(new RenderSystem());
+        rt.AddSystem(new PhysicsSystem(new PhysicsSettings { ContactPool = 16 }));
         rt.Boot(scene);
         return rt;
     }

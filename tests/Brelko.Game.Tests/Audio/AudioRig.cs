@@ -19,8 +19,8 @@ internal sealed class AudioRig : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             Scenes = new CodeSceneSource()
-                .Add("A", (rt, _) => Build(rt))
-                .Add("B", (rt, _) => Build(rt))
+                .Add("A", (rt, _) => BuildRig(rt))
+                .Add("B", (rt, _) => BuildRig(rt))
                 .Add("C", (_, _) => { }),
             BuildOrder = ["A", "B", "C"],
             Strict = true,
@@ -61,7 +61,8 @@ internal sealed class AudioRig : IDisposable
         AudioManager.Instance = null;
     }
 
-    private static void Build(Runtime rt)
+    /// <summary>The audio manager on its rig of four sources, with every music track.</summary>
+    public static AudioManager BuildRig(Runtime rt)
     {
         var rig = rt.CreateEntity("AudioManager");
         var manager = rig.AddComponent<AudioManager>();
@@ -76,6 +77,7 @@ internal sealed class AudioRig : IDisposable
         manager.MISA = Clip(nameof(manager.MISA), 2f);
         manager.FRIGID8 = Clip(nameof(manager.FRIGID8), 2f);
         manager.HFR8 = Clip(nameof(manager.HFR8), 2f);
+        return manager;
     }
 
     private static AudioSource Source(Runtime rt, Entity rig, string name) => rt.CreateEntity(name, rig).AddComponent<AudioSource>();

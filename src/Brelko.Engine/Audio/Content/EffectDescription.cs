@@ -3,7 +3,7 @@ using Brelko.Engine.Audio.Synthesis;
 namespace Brelko.Engine.Audio.Content;
 
 /// <summary>One tone of an effect: how it sounds, when it starts and how long it is held (seconds).</summary>
-internal sealed record EffectLayer(ToneSpec Tone, float Start, float Gate);
+internal sealed record EffectLayer(ToneDesign Tone, float Start, float Gate);
 
 /// <summary>A sound effect as layered tones: a clip of its own, and a drum sound that music can play.</summary>
 internal sealed class EffectDescription(IReadOnlyList<EffectLayer> layers)

@@ -6,6 +6,6 @@ namespace Brelko.Engine.Audio.Content;
 internal abstract record MusicVoice(string Name);
 
 /// <param name="Gate">Share of each note's length that it is held before its release.</param>
-internal sealed record MelodicVoice(string Name, ToneSpec Tone, float Gate) : MusicVoice(Name);
+internal sealed record MelodicVoice(string Name, ToneDesign Tone, float Gate) : MusicVoice(Name);
 
 internal sealed record DrumVoice(string Name, IReadOnlyDictionary<string, EffectDescription> Kit, float Volume) : MusicVoice(Name);

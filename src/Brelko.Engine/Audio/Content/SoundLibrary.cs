@@ -22,6 +22,9 @@ public sealed class SoundLibrary
 
     public static SoundLibrary Empty { get; } = new([], []);
 
+    /// <summary>All cores but one, which stays free for the game's frames.</summary>
+    internal static ParallelOptions Spare { get; } = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+
     /// <summary>Every clip name, aliases included, sorted.</summary>
     public IReadOnlyList<string> Names => [.. _clips.Keys.Order(StringComparer.Ordinal)];
 
@@ -108,14 +111,17 @@ public sealed class SoundLibrary
         }
     }
 
-    /// <summary>Synthesises every clip now, on all cores, and returns how long that took.</summary>
+    /// <summary>
+    /// Synthesises every clip now, on all cores, and returns how long that took. It may run on another thread
+    /// while the game plays: a clip played before its turn renders what it needs, or waits for its render to end.
+    /// </summary>
     public TimeSpan RenderAll()
     {
         var start = Stopwatch.GetTimestamp();
 
         // Longest first, one clip at a time per core, so that no core ends up with two long pieces of music.
         var longestFirst = _clips.Values.Distinct().OrderByDescending(c => c.FrameCount).ToList();
-        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), clip => clip.EnsureRendered(clip.FrameCount));
+        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), Spare, clip => clip.RenderAll());
         return Stopwatch.GetElapsedTime(start);
     }
 

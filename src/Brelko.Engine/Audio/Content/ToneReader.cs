@@ -29,7 +29,7 @@ internal static class ToneReader
         ["bandpass"] = FilterKind.Bandpass,
     };
 
-    public static ToneSpec Read(ObjectReader o, ToneRole role)
+    public static ToneDesign Read(ObjectReader o, ToneRole role)
     {
         var waveNode = o.RequiredString("wave");
         var wave = Waves.TryGetValue(waveNode.Text, out var w)
@@ -62,7 +62,7 @@ internal static class ToneReader
             arpeggio = new Arpeggio([], o.Number("arpeggioRate", 24f, 1f, 100f));
         }
 
-        return new ToneSpec
+        return new ToneDesign
         {
             Wave = wave,
             Duty = duty,
@@ -106,14 +106,14 @@ internal static class ToneReader
         return arpeggio;
     }
 
-    private static FilterSpec ReadFilter(JsonNode node)
+    private static FilterDesign ReadFilter(JsonNode node)
     {
         var o = new ObjectReader(node, "\"filter\"");
         var typeNode = o.RequiredString("type");
         var kind = Filters.TryGetValue(typeNode.Text, out var k)
             ? k
             : throw typeNode.Fail($"unknown filter \"{typeNode.Text}\"; use {string.Join(", ", Filters.Keys)}.");
-        var filter = new FilterSpec(kind, CurveReader.Read(o.Required("cutoff"), "cutoff", CurveValues.Pitches), o.Number("resonance", 0.707f, 0.3f, 20f));
+        var filter = new FilterDesign(kind, CurveReader.Read(o.Required("cutoff"), "cutoff", CurveValues.Pitches), o.Number("resonance", 0.707f, 0.3f, 20f));
         o.Finish();
         return filter;
     }

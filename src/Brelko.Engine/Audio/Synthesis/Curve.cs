@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brelko.Engine.Audio.Synthesis;
 
 /// <summary>A value over time through breakpoints, straight between them and held beyond the ends.</summary>
@@ -27,6 +29,7 @@ internal sealed class Curve
     /// <summary>Time of the last breakpoint.</summary>
     public float End => _times[^1];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         if (time <= _times[0])

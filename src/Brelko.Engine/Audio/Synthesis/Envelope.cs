@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brelko.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal readonly record struct Envelope(float Attack, float Decay, float Sustai
     public const float MinRelease = 0.002f;
 
     /// <summary>Level at <paramref name="time"/> seconds for a tone held for <paramref name="gate"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Level(float time, float gate)
     {
         if (time < gate)

@@ -7,6 +7,7 @@ namespace Brelko.Engine.Audio.Synthesis;
 /// </summary>
 internal sealed class EventClipRenderer : IClipRenderer
 {
+
     private readonly SoundEvent[] _events;
     private readonly SoundEvent[] _wrapping;
     private readonly int _frameCount;

@@ -4,7 +4,7 @@ namespace Brelko.Engine.Audio.Synthesis;
 internal readonly record struct SoundEvent(
     int StartFrame,
     int GateFrames,
-    ToneSpec Tone,
+    ToneDesign Tone,
     float BasePitch,
     float Gain,
     uint Seed,

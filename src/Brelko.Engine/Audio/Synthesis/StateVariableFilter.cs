@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brelko.Engine.Audio.Synthesis;
 
 internal enum FilterKind
@@ -31,6 +33,7 @@ internal struct StateVariableFilter
     }
 
     /// <summary>Filters one sample; the band-pass output peaks at unit gain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input, FilterKind kind)
     {
         var v3 = input - _ic2;

@@ -1,15 +1,19 @@
+using System.Runtime.CompilerServices;
+
 namespace Brelko.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Renders one <see cref="SoundEvent"/> front to back: oscillator, vowel resonances, filter, envelope.
 /// Pitch, filter and vowels move at a control rate of one update per <see cref="ControlFrames"/> frames.
+/// The per-sample methods are compiled optimised from their first call, because every clip renders once, all
+/// together, while the game starts; the same holds for the envelope, curve and filter they use.
 /// </summary>
 internal struct ToneVoice
 {
     private const int ControlFrames = 32;
     private const float VibratoFadeIn = 0.12f;
 
-    private readonly ToneSpec _tone;
+    private readonly ToneDesign _tone;
     private readonly float _basePitch;
     private readonly bool _pitched;
     private readonly float _gate;
@@ -40,6 +44,7 @@ internal struct ToneVoice
     }
 
     /// <summary>Adds the next <c>dest.Length</c> frames of the tone into <paramref name="dest"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RenderAdd(Span<float> dest)
     {
         var envelope = _tone.Envelope;
@@ -67,6 +72,7 @@ internal struct ToneVoice
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateControls(float time)
     {
         var pitch = _basePitch + (_tone.Pitch?.Evaluate(time) ?? 0f);
@@ -94,6 +100,7 @@ internal struct ToneVoice
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Oscillate()
     {
         var p = _phase;
@@ -133,6 +140,7 @@ internal struct ToneVoice
     }
 
     /// <summary>A band-limited pulse without its DC offset, scaled so that its taller side reaches 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Pulse(double p, double dt, double duty)
     {
         var naive = p < duty ? 1.0 : -1.0;
@@ -148,6 +156,7 @@ internal struct ToneVoice
     }
 
     /// <summary>The polynomial correction that takes the aliasing out of a jump at phase 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Blep(double t, double dt)
     {
         if (t < dt)
@@ -165,6 +174,7 @@ internal struct ToneVoice
         return 0.0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float NextNoise()
     {
         _noise ^= _noise << 13;

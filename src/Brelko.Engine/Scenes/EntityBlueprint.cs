@@ -4,7 +4,7 @@ using Brelko.Engine.Data;
 namespace Brelko.Engine.Scenes;
 
 /// <summary>An entity as a scene file describes it, after templates are expanded.</summary>
-internal sealed class EntitySpec
+internal sealed class EntityBlueprint
 {
     public required string Name { get; set; }
 
@@ -20,11 +20,11 @@ internal sealed class EntitySpec
 
     public Vector2 Scale { get; set; } = Vector2.One;
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentBlueprint> Components { get; } = [];
 
-    public List<EntitySpec> Children { get; } = [];
+    public List<EntityBlueprint> Children { get; } = [];
 
-    public EntitySpec? Parent { get; set; }
+    public EntityBlueprint? Parent { get; set; }
 
     public required string File { get; init; }
 
@@ -32,24 +32,24 @@ internal sealed class EntitySpec
 
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
-    public EntitySpec? Child(string name) => Children.Find(c => c.Name == name);
+    public EntityBlueprint? Child(string name) => Children.Find(c => c.Name == name);
 }
 
-/// <summary>A component of an entity spec with its field values, still as data.</summary>
-internal sealed class ComponentSpec
+/// <summary>A component of an entity blueprint with its field values, still as data.</summary>
+internal sealed class ComponentBlueprint
 {
     public required Type Type { get; init; }
 
     public bool Enabled { get; set; } = true;
 
     /// <summary>Field name → value; later entries (template overrides) replace earlier ones.</summary>
-    public List<FieldSpec> Fields { get; } = [];
+    public List<FieldBlueprint> Fields { get; } = [];
 
     public required string File { get; init; }
 
     public int Line { get; init; }
 
-    public void Set(FieldSpec field)
+    public void Set(FieldBlueprint field)
     {
         var i = Fields.FindIndex(f => f.Name == field.Name);
         if (i >= 0)
@@ -64,4 +64,4 @@ internal sealed class ComponentSpec
 }
 
 /// <summary>A field value; entity paths in it start at <paramref name="PathBase"/> (null: the scene's roots).</summary>
-internal sealed record FieldSpec(string Name, DataNode Value, string File, EntitySpec? PathBase);
+internal sealed record FieldBlueprint(string Name, DataNode Value, string File, EntityBlueprint? PathBase);

@@ -7,10 +7,10 @@ internal readonly record struct Vibrato(float Depth, float Rate, float Delay);
 internal sealed record Arpeggio(float[] Steps, float Rate);
 
 /// <summary>A filter with its cutoff over time, as a pitch (so that sweeps move evenly to the ear).</summary>
-internal sealed record FilterSpec(FilterKind Kind, Curve Cutoff, float Resonance);
+internal sealed record FilterDesign(FilterKind Kind, Curve Cutoff, float Resonance);
 
 /// <summary>How one synthesised tone sounds; the events of a clip say when it plays, at which pitch and how long.</summary>
-internal sealed class ToneSpec
+internal sealed class ToneDesign
 {
     public required Waveform Wave { get; init; }
 
@@ -28,7 +28,7 @@ internal sealed class ToneSpec
 
     public Arpeggio? Arpeggio { get; init; }
 
-    public FilterSpec? Filter { get; init; }
+    public FilterDesign? Filter { get; init; }
 
     public Formants? Vowels { get; init; }
 }

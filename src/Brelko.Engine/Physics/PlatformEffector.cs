@@ -1,0 +1,39 @@
+using System.Numerics;
+using Brelko.Engine.Core;
+
+namespace Brelko.Engine.Physics;
+
+/// <summary>
+/// Makes the colliders of its entity that are marked <see cref="Collider.UsedByEffector"/> one-way: solid for
+/// a contact that begins on the surface side (within <see cref="SurfaceArc"/> around the entity's up),
+/// passable for one that begins from below or from the sides. A passing contact stays disabled until the
+/// colliders separate, and its collision records say so (enabled = false).
+/// </summary>
+public sealed class PlatformEffector : Component
+{
+    private float _surfaceArc = 180f;
+
+    public bool UseOneWay { get; set; } = true;
+
+    /// <summary>Degrees, centred on the entity's up, from which a contact is solid.</summary>
+    public float SurfaceArc
+    {
+        get => _surfaceArc;
+        set => _surfaceArc = Math.Clamp(value, 0f, 360f);
+    }
+
+    /// <summary>Whether a contact whose normal points from the platform along <paramref name="normal"/> lets the other side through.</summary>
+    internal bool LetsThrough(Vector2 normal)
+    {
+        if (!UseOneWay || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var up = Entity.Rotate(Vector2.UnitY, Entity.Rotation);
+
+        // A small margin makes a contact exactly at the arc's edge (a side touch for 180°) pass.
+        var threshold = MathF.Cos(PhysicsUnits.ToRadians(_surfaceArc / 2f)) + 1e-3f;
+        return Vector2.Dot(normal, up) < threshold;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Brelko.Engine.Core;
+using Brelko.Engine.Physics;
+
+namespace Brelko.Engine.Tests.Physics;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void Steps_with_contacts_coming_and_going_moved_bodies_and_queries_allocate_nothing_once_warm()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground(width: 40f);
+        var board = rig.Entity("Board", 6f, 2f, "Ground");
+        board.AddComponent<BoxCollider>().Size = new Vector2(3f, 0.25f);
+        board.GetComponent<BoxCollider>()!.UsedByEffector = true;
+        board.AddComponent<PlatformEffector>();
+        var zone = rig.Entity("Zone", -4f, 1f).AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Entity.AddComponent<ContactCount>();
+        for (var i = 0; i < 6; i++)
+        {
+            rig.Crate($"Crate{i}", -8f + (i * 1.5f), 0.5f + (i % 2)).Entity.AddComponent<ContactCount>();
+        }
+
+        // A lift moved by code carrying a rider, a shuttle crossing the trigger, a ball bouncing through the board.
+        var lift = rig.Entity("Lift", 12f, 0.5f, "Ground");
+        lift.AddComponent<Body>().BodyType = BodyType.Kinematic;
+        lift.AddComponent<BoxCollider>().Size = new Vector2(3f, 0.25f);
+        lift.AddComponent<Swing>().Delta = new Vector2(0f, 0.03f);
+        rig.Crate("Rider", 12f, 1.2f);
+        var shuttle = rig.Crate("Shuttle", -7f, 1f);
+        shuttle.BodyType = BodyType.Kinematic;
+        shuttle.Entity.AddComponent<Swing>().Delta = new Vector2(0.1f, 0f);
+        var ball = rig.Entity("Ball", 6f, 0.5f).AddComponent<Body>();
+        ball.Entity.AddComponent<CircleCollider>().Material = new PhysicsMaterial { Name = "Ball", Bounciness = 0.95f };
+        ball.Entity.AddComponent<Kick>();
+        var found = new List<Collider>();
+        var hits = new List<RaycastHit>();
+
+        void Step()
+        {
+            rig.Steps();
+            rig.Physics.OverlapBox(new Vector2(0f, 0.5f), new Vector2(30f, 2f), PhysicsSettings.AllLayers, found);
+            rig.Physics.Raycast(new Vector2(-20f, 0.5f), Vector2.UnitX, 40f, PhysicsSettings.AllLayers);
+            rig.Physics.RaycastAll(new Vector2(-20f, 0.5f), Vector2.UnitX, 40f, PhysicsSettings.AllLayers, hits);
+        }
+
+        for (var i = 0; i < 240; i++)
+        {
+            Step();
+        }
+
+        var reports = zone.Entity.GetComponent<ContactCount>()!.Reports;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(zone.Entity.GetComponent<ContactCount>()!.Reports > reports, "the shuttle kept crossing the trigger");
+        Assert.True(found.Count > 5 && hits.Count > 3);
+    }
+
+    /// <summary>Moves its entity by <see cref="Delta"/> each step, turning round every second.</summary>
+    private sealed class Swing : Component
+    {
+        private int _steps;
+
+        public Vector2 Delta { get; set; }
+
+        protected internal override void FixedUpdate() => Entity.Position += _steps++ % 120 < 60 ? Delta : -Delta;
+    }
+
+    /// <summary>Throws its body up whenever it lands.</summary>
+    private sealed class Kick : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Normal.Y > 0.5f)
+            {
+                Entity.GetComponent<Body>()!.Velocity = new Vector2(0f, 9f);
+            }
+        }
+    }
+
+    private sealed class ContactCount : Component
+    {
+        public int Reports { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Reports++;
+
+        protected internal override void OnTriggerStay(Collider other) => Reports++;
+
+        protected internal override void OnTriggerExit(Collider other) => Reports++;
+
+        protected internal override void OnCollisionStay(Collision collision) => Reports++;
+    }
+}
