@@ -61,6 +61,8 @@ public static class BenchProgram
         var contentRoot = ContentRoot.Find(Path.Combine(repoRoot, "content"));
         var results = Path.Combine(repoRoot, "bench", "results");
         var sections = new List<BenchSection>();
+        var load = BenchResults.ReadLoadAverage();
+        output.WriteLine($"Load average at the start: {(load.Length == 0 ? "unknown" : load)} on {Environment.ProcessorCount} cores; a busy machine shows in every figure.");
         if (kinds.Contains("content"))
         {
             sections.Add(ContentLoadBench.Measure(contentRoot));

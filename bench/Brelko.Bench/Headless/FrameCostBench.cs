@@ -26,10 +26,10 @@ public static class FrameCostBench
             "frames",
             $"Frame cost, headless: each scene's recorded run, or {IdleFrames} frames without input",
             new BenchColumn("frames", "0", 0, Compared: false),
-            new BenchColumn("median ms", "0.0000", 0.005),
-            new BenchColumn("p99 ms", "0.0000", 0.02),
+            new BenchColumn("median ms", "0.0000", 0.005, Target: 0.25),
+            new BenchColumn("p99 ms", "0.0000", 0.02, Target: 1),
             new BenchColumn("draw list ms", "0.0000", 0.005),
-            new BenchColumn("bytes per frame", "0.0", 1));
+            new BenchColumn("bytes per frame", "0.0", 1, Target: 0));
         string? staying = null;
         foreach (var scene in scenes)
         {

@@ -20,7 +20,7 @@ public static class SceneLoadBench
         var section = new BenchSection(
             "load",
             $"Scene load, headless: request to the end of the scene's first frame, median and slowest of {Loads} after one warm-up",
-            new BenchColumn("median ms", "0.000", 0.5),
+            new BenchColumn("median ms", "0.000", 0.5, Target: 30),
             new BenchColumn("slowest ms", "0.000", 0, Compared: false));
         var world = GameWorld.Start(new GameWorldOptions { ContentRoot = contentRoot });
         var runtime = world.Runtime;

@@ -13,6 +13,9 @@ public sealed class BenchResults
 
     public string Machine { get; init; } = string.Empty;
 
+    /// <summary>The machine's load average when the run began, for judging a comparison on a shared machine.</summary>
+    public string LoadAverage { get; init; } = string.Empty;
+
     public DateTimeOffset Taken { get; init; }
 
     public SortedDictionary<string, double> Figures { get; init; } = new(StringComparer.Ordinal);
@@ -37,6 +40,7 @@ public sealed class BenchResults
         return new BenchResults
         {
             Machine = $"{Environment.MachineName}, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
+            LoadAverage = ReadLoadAverage(),
             Taken = DateTimeOffset.Now,
             Figures = figures,
         };
@@ -58,6 +62,19 @@ public sealed class BenchResults
         {
             output.WriteLine($"{file} does not read as benchmark results ({e.Message}); nothing is compared.");
             return null;
+        }
+    }
+
+    /// <summary>The one-minute load average where the system tells it (Linux), else empty.</summary>
+    public static string ReadLoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : string.Empty;
+        }
+        catch (IOException)
+        {
+            return string.Empty;
         }
     }
 

@@ -4,9 +4,10 @@ namespace Brelko.Bench.Report;
 /// A figure that a section measures for each of its rows. Every compared figure is a cost (lower is better);
 /// <paramref name="NoiseFloor"/> is the smallest change that counts, so that timer jitter on tiny figures is
 /// not taken for a regression. Figures that are not compared are shown only: the slowest of a few, or one
-/// that says more about the machine than about the game.
+/// that says more about the machine than about the game. A figure above its <paramref name="Target"/> (when
+/// the game sets one) is marked in the table.
 /// </summary>
-public sealed record BenchColumn(string Name, string Format, double NoiseFloor, bool Compared = true);
+public sealed record BenchColumn(string Name, string Format, double NoiseFloor, bool Compared = true, double? Target = null);
 
 /// <summary>One measured thing: a scene, or a stage of start-up, with a figure per column and a note.</summary>
 public sealed record BenchRow(string Subject, string Note, double[] Values);

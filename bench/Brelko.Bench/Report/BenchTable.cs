@@ -16,10 +16,14 @@ public static class BenchTable
     public static int Print(IReadOnlyList<BenchSection> sections, BenchResults? saved, TextWriter output)
     {
         var regressions = new List<string>();
+        var overTarget = new List<string>();
         foreach (var section in sections)
         {
-            PrintSection(section, saved, regressions, output);
+            PrintSection(section, saved, regressions, overTarget, output);
         }
+
+        output.WriteLine();
+        output.WriteLine(overTarget.Count == 0 ? "Every figure with a target meets it." : $"{overTarget.Count} figure(s) over their targets: {string.Join("; ", overTarget)}");
 
         if (saved is null)
         {
@@ -27,11 +31,11 @@ public static class BenchTable
         }
         else if (regressions.Count == 0)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"No regression of more than {RegressionShare:0%} against the results of {saved.Taken:yyyy-MM-dd HH:mm} ({saved.Machine})."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"No regression of more than {RegressionShare:0%} against the results of {saved.Taken:yyyy-MM-dd HH:mm} ({saved.Machine}, load {saved.LoadAverage})."));
         }
         else
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{regressions.Count} REGRESSION(S) of more than {RegressionShare:0%} against the results of {saved.Taken:yyyy-MM-dd HH:mm} ({saved.Machine}):"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{regressions.Count} REGRESSION(S) of more than {RegressionShare:0%} against the results of {saved.Taken:yyyy-MM-dd HH:mm} ({saved.Machine}, load {saved.LoadAverage}):"));
             foreach (var r in regressions)
             {
                 output.WriteLine("  REGRESSION " + r);
@@ -45,7 +49,7 @@ public static class BenchTable
     public static bool IsRegression(double now, double was, double noiseFloor) =>
         now - was > noiseFloor && now > was * (1 + RegressionShare);
 
-    private static void PrintSection(BenchSection section, BenchResults? saved, List<string> regressions, TextWriter output)
+    private static void PrintSection(BenchSection section, BenchResults? saved, List<string> regressions, List<string> overTarget, TextWriter output)
     {
         var cells = section.Rows.Select(r => section.Columns.Select((c, i) => r.Values[i].ToString(c.Format, CultureInfo.InvariantCulture)).ToArray()).ToList();
         var changes = section.Rows.Select(r => Change(section, r, saved, regressions)).ToList();
@@ -70,8 +74,26 @@ public static class BenchTable
                 line.Append("  ").Append(cells[r][i].PadLeft(widths[i]));
             }
 
-            output.WriteLine(line.Append("  ").Append(changes[r].PadRight(changeWidth)).Append("  ").Append(section.Rows[r].Note).ToString().TrimEnd());
+            var missed = Missed(section, section.Rows[r]);
+            overTarget.AddRange(missed.Select(m => $"{section.Id}/{section.Rows[r].Subject}/{m}"));
+            var note = missed.Count == 0 ? section.Rows[r].Note : $"OVER TARGET ({string.Join(", ", missed)}); {section.Rows[r].Note}";
+            output.WriteLine(line.Append("  ").Append(changes[r].PadRight(changeWidth)).Append("  ").Append(note).ToString().TrimEnd());
         }
+    }
+
+    /// <summary>The figures of the row above their targets, as "p99 ms > 1".</summary>
+    private static List<string> Missed(BenchSection section, BenchRow row)
+    {
+        var missed = new List<string>();
+        for (var i = 0; i < section.Columns.Count; i++)
+        {
+            if (section.Columns[i].Target is { } target && row.Values[i] > target)
+            {
+                missed.Add(string.Create(CultureInfo.InvariantCulture, $"{section.Columns[i].Name} > {target}"));
+            }
+        }
+
+        return missed;
     }
 
     /// <summary>The row's largest change against the saved figures ("+3%", "-12%", "new"), with each regression noted.</summary>
