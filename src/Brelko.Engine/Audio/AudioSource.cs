@@ -76,6 +76,24 @@ public sealed class AudioSource : Component
     /// <summary>True while the assigned clip or a one-shot sounds (not while paused).</summary>
     public bool IsPlaying => !IsPaused && (_main.Active || AnyOneShot());
 
+    /// <summary>How many one-shots are sounding now, paused ones included.</summary>
+    public int OneShotCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var voice in _oneShots)
+            {
+                if (voice.Active)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>Playhead of the assigned clip in seconds; setting it jumps there (clamped to the clip).</summary>
     public float PlaybackTime
     {
@@ -264,16 +282,5 @@ public sealed class AudioSource : Component
 
     private double Step(AudioClip clip, int outputRate) => (double)clip.SampleRate / outputRate * _pitch;
 
-    private bool AnyOneShot()
-    {
-        foreach (var voice in _oneShots)
-        {
-            if (voice.Active)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool AnyOneShot() => OneShotCount > 0;
 }

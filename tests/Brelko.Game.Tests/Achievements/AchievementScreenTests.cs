@@ -97,7 +97,10 @@ public sealed class AchievementScreenTests
     private static GameRun StartedRun()
     {
         var run = new GameRun();
-        run.RunUntil(() => DataInterface.IsReady && run.World.GameService.IsSignedIn && run.Runtime.CurrentScene.Name == "Sample");
+        run.RunUntil(() => DataInterface.IsReady && run.World.GameService.IsSignedIn && run.Runtime.CurrentScene.Name == "IntroScene1Menu");
+
+        // Past the menu's first frame, in which it switches the input on for its press-start bar.
+        run.Frame();
         foreach (var icon in run.World.GameService.Achievements.Select(a => a.Icon).Append("achievement_locked"))
         {
             if (!run.World.Assets.TryGet<Sprite>(icon, out _))

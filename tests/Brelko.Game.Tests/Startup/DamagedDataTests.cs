@@ -10,7 +10,7 @@ public sealed class DamagedDataTests
     {
         using var run = new GameRun(prepareDataFolder: folder => File.WriteAllText(Path.Combine(folder, "preferences.txt"), "brelko-preferences 1 length=9999 sha256=00\nint \"IsEasyMode\" 1\n"));
 
-        run.RunUntil(() => DataInterface.IsReady && run.Runtime.CurrentScene.Name == "Sample");
+        run.RunUntil(() => DataInterface.IsReady && run.Runtime.CurrentScene.Name == "IntroScene1Menu");
 
         Assert.False(DataInterface.GetBool("IsEasyMode"));
         Assert.Contains(run.LogLines, l => l.StartsWith("Preferences: ", StringComparison.Ordinal) && l.Contains("is damaged", StringComparison.Ordinal));
@@ -30,7 +30,7 @@ public sealed class DamagedDataTests
             """;
         using var run = new GameRun(prepareDataFolder: folder => File.WriteAllText(Path.Combine(folder, "settings.json"), settings));
 
-        run.RunUntil(() => DataInterface.IsReady && run.Runtime.CurrentScene.Name == "Sample");
+        run.RunUntil(() => DataInterface.IsReady && run.Runtime.CurrentScene.Name == "IntroScene1Menu");
 
         Assert.Equal(RecordCipherSettings.Default.Password, run.World.RecordSettings.Password);
         Assert.Equal(RecordCipherSettings.Default.InitVector, run.World.RecordSettings.InitVector);

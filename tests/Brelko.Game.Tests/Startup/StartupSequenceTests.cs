@@ -22,7 +22,7 @@ public sealed class StartupSequenceTests
         Assert.True(run.World.GameService.IsActive);
         var activated = run.Time;
 
-        run.RunUntil(() => run.Runtime.CurrentScene.Name == "Sample");
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == "IntroScene1Menu");
 
         var waited = run.Time - activated;
         Assert.InRange(waited, 3.0 - 1e-6, 3.0 + Frame + 1e-6);
@@ -53,7 +53,7 @@ public sealed class StartupSequenceTests
             else
             {
                 Assert.False(DataInterface.GetBool("IsEasyMode"), "the save facade gives defaults before the data step");
-                menuWithDefaults |= run.Runtime.CurrentScene.Name == "Sample";
+                menuWithDefaults |= run.Runtime.CurrentScene.Name == "IntroScene1Menu";
             }
         }
 
@@ -70,7 +70,7 @@ public sealed class StartupSequenceTests
     public void Loading_the_first_scene_again_is_redirected_and_the_bootstrap_stays_as_it_was()
     {
         using var run = new GameRun();
-        run.RunUntil(() => run.Runtime.CurrentScene.Name == "Sample" && DataInterface.IsReady);
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == "IntroScene1Menu" && DataInterface.IsReady);
         var manager = PlatformInitializerManager.Instance!;
         var initializer = manager.platformInitializer;
         var user = manager.User;
@@ -83,7 +83,7 @@ public sealed class StartupSequenceTests
         Assert.Same(manager, Assert.Single(run.Runtime.FindAll<PlatformInitializerManager>(includeInactive: true)));
         run.Frame();
 
-        Assert.Equal("Sample", run.Runtime.CurrentScene.Name);
+        Assert.Equal("IntroScene1Menu", run.Runtime.CurrentScene.Name);
         Assert.Same(manager, PlatformInitializerManager.Instance);
         Assert.Same(initializer, manager.platformInitializer);
         Assert.Same(user, manager.User);
