@@ -55,8 +55,8 @@ public sealed class SoakTests(ITestOutputHelper output)
                 Check(leaks, $"after the run {Path.GetFileName(run.File)}", run.Scene, Visit(runtime, run.Scene), baseline[run.Scene]);
             }
 
-            long firstHeap = 0;
-            long lastHeap = 0;
+            // A full collection after every round, so that caches the runtime trims at collections stay as small each time.
+            var heaps = new List<long>();
             for (var round = 1; round <= Rounds; round++)
             {
                 foreach (var scene in order)
@@ -64,18 +64,12 @@ public sealed class SoakTests(ITestOutputHelper output)
                     Check(leaks, $"round {round}", scene, Visit(runtime, scene), baseline[scene]);
                 }
 
-                if (round == 1)
-                {
-                    firstHeap = HeapAfterFullCollection();
-                }
-                else if (round == Rounds)
-                {
-                    lastHeap = HeapAfterFullCollection();
-                }
+                heaps.Add(HeapAfterFullCollection());
             }
 
+            var (firstHeap, lastHeap) = (heaps[0], heaps[^1]);
             output.WriteLine($"{runs.Count} recorded run(s) played{(runs.Count == 0 ? " (content/runs has none for the build order yet)" : string.Empty)}; {order.Count} scenes loaded {Rounds + 2} times; {logLines} log lines.");
-            output.WriteLine($"Heap after a full collection: {firstHeap:N0} bytes after round 1, {lastHeap:N0} after round {Rounds}.");
+            output.WriteLine($"Heap after a full collection: {firstHeap:N0} bytes after round 1, {lastHeap:N0} after round {Rounds} (between {heaps.Min():N0} and {heaps.Max():N0}).");
             foreach (var (scene, counts) in baseline)
             {
                 output.WriteLine($"  {scene}: {counts}");
@@ -120,6 +114,8 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     private static long HeapAfterFullCollection()
     {
+        // A save being written holds a snapshot of the preferences; let it finish so that it does not count.
+        Engine.Storage.Preferences.Store.Flush();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
