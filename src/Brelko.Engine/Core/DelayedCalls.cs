@@ -7,8 +7,11 @@ namespace Brelko.Engine.Core;
 public sealed class DelayedCalls
 {
     private readonly GameTime _time;
-    private readonly List<Call> _calls = [];
-    private readonly List<Call> _added = [];
+    private readonly List<Call> _calls = new(16);
+    private readonly List<Call> _added = new(16);
+
+    // Finished calls are kept for the next ones, so a call made again and again (a flash ended later) allocates nothing.
+    private readonly Stack<Call> _free = new(16);
 
     internal DelayedCalls(GameTime time) => _time = time;
 
@@ -20,7 +23,9 @@ public sealed class DelayedCalls
     internal void Add(Component target, string operation, float delay, float rate)
     {
         var action = Operations.Bind(target.GetType(), operation);
-        _added.Add(new Call(target, operation, action, _time.Time + Math.Max(0f, delay), rate));
+        var call = _free.TryPop(out var kept) ? kept : new Call();
+        call.Set(target, operation, action, _time.Time + Math.Max(0f, delay), rate);
+        _added.Add(call);
     }
 
     internal void Cancel(Component target, string? operation)
@@ -71,7 +76,7 @@ public sealed class DelayedCalls
             _added.Clear();
         }
 
-        _calls.RemoveAll(static c => c.Cancelled || c.Target.IsDestroyed);
+        RemoveEnded();
         var count = _calls.Count;
         for (var i = 0; i < count; i++)
         {
@@ -94,18 +99,46 @@ public sealed class DelayedCalls
         }
     }
 
-    private sealed class Call(Component target, string operation, Action<object> action, double due, float rate)
+    private void RemoveEnded()
     {
-        public Component Target { get; } = target;
+        var write = 0;
+        for (var read = 0; read < _calls.Count; read++)
+        {
+            var c = _calls[read];
+            if (c.Cancelled || c.Target.IsDestroyed)
+            {
+                c.Clear();
+                _free.Push(c);
+            }
+            else
+            {
+                _calls[write++] = c;
+            }
+        }
 
-        public string Operation { get; } = operation;
+        _calls.RemoveRange(write, _calls.Count - write);
+    }
 
-        public Action<object> Action { get; } = action;
+    private sealed class Call
+    {
+        public Component Target { get; private set; } = null!;
 
-        public double Due { get; set; } = due;
+        public string Operation { get; private set; } = "";
 
-        public float Rate { get; } = rate;
+        public Action<object> Action { get; private set; } = null!;
+
+        public double Due { get; set; }
+
+        public float Rate { get; private set; }
 
         public bool Cancelled { get; set; }
+
+        public void Set(Component target, string operation, Action<object> action, double due, float rate)
+        {
+            (Target, Operation, Action, Due, Rate, Cancelled) = (target, operation, action, due, rate, false);
+        }
+
+        /// <summary>Lets go of the component, which may be destroyed and gone, while the call waits for reuse.</summary>
+        public void Clear() => (Target, Action) = (null!, null!);
     }
 }

@@ -12,6 +12,9 @@ public static class Operations
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
+    // Delayed calls bind by name each time they are made; the caller for a name is made once.
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>> Bound = new();
+
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     private static readonly Type[] ArgumentTypes = [typeof(int), typeof(float), typeof(bool), typeof(string)];
@@ -44,19 +47,34 @@ public static class Operations
     });
 
     /// <summary>A caller for an operation without argument; throws with a clear message when there is none.</summary>
-    public static Action<object> Bind(Type type, string name)
+    public static Action<object> Bind(Type type, string name) => Bound.GetOrAdd((type, name), static key =>
     {
-        var method = Find(type, name).FirstOrDefault(m => m.GetParameters().Length == 0)
-            ?? throw new MissingOperationException(type, name, null);
+        var (t, n) = key;
+        var method = Find(t, n).FirstOrDefault(m => m.GetParameters().Length == 0)
+            ?? throw new MissingOperationException(t, n, null);
         return target => Call(method, target, null);
-    }
+    });
 
     /// <summary>A caller for an operation taking one argument of <paramref name="argType"/>.</summary>
     public static Action<object, object?> Bind(Type type, string name, Type argType)
     {
         var method = Find(type, name).FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType == argType)
             ?? throw new MissingOperationException(type, name, argType);
-        return (target, arg) => Call(method, target, [arg]);
+
+        // One argument array for the binding, so a call makes none; the method has its argument before anything can reuse it.
+        var args = new object?[1];
+        return (target, arg) =>
+        {
+            args[0] = arg;
+            try
+            {
+                Call(method, target, args);
+            }
+            finally
+            {
+                args[0] = null;
+            }
+        };
     }
 
     public static bool Exists(Type type, string name) => Find(type, name).Count > 0;
