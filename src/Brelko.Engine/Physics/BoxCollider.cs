@@ -22,6 +22,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override Vector4? ShapeParameters => new Vector4(Offset.X, Offset.Y, _size.X, _size.Y);
+
     internal override void AddWorldOutline(List<Vector2> points)
     {
         var h = _size / 2f;

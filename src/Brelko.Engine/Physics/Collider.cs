@@ -19,8 +19,15 @@ public abstract class Collider : Component, ICollider
     /// <summary>How many points a full circle of an outline has; a capsule's two ends share one circle's worth.</summary>
     public const int OutlineCurvePoints = 32;
 
-    private readonly List<Fixture> _fixtures = [];
+    private List<Fixture> _fixtures = [];
     private readonly List<Shape> _shapes = [];
+
+    // The fixtures of the shape before the last change, kept off the body while that shape can come back:
+    // a hero turning round flips its box's offset and back, and building fixtures anew each time allocates.
+    private List<Fixture> _spare = [];
+    private ShapeKey? _builtKey;
+    private ShapeKey? _spareKey;
+    private AetherBody? _spareHost;
     private Vector2 _offset;
     private bool _isTrigger;
     private PhysicsMaterial? _material;
@@ -237,34 +244,88 @@ public abstract class Collider : Component, ICollider
         }
     }
 
+    /// <summary>What decides the Aether shapes besides the frame, for a collider whose earlier shapes can be taken again; null when they are always built anew.</summary>
+    internal virtual Vector4? ShapeParameters => null;
+
     private void Rebuild()
     {
-        DestroyFixtures();
         var host = AttachedBody?.Native ?? _ownStatic!;
         var frame = new ShapeFrame(Entity, HostEntity);
+        ShapeKey? key = ShapeParameters is { } parameters ? new ShapeKey(frame.Key, parameters, _isTrigger) : null;
+        if (key is not null && key == _spareKey && host == _spareHost && _spare.Count > 0)
+        {
+            TakeOffBody();
+            (_fixtures, _spare) = (_spare, _fixtures);
+            foreach (var f in _fixtures)
+            {
+                host.Add(f);
+            }
+        }
+        else
+        {
+            SetAsideFixtures(host);
+            BuildShapes(frame, _shapes);
+            foreach (var shape in _shapes)
+            {
+                // Triggers weigh nothing, so they do not move the body's centre of mass.
+                shape.Density = _isTrigger ? 0f : 1f;
+                _fixtures.Add(host.CreateFixture(shape));
+            }
+
+            _shapes.Clear();
+        }
+
         _frameKey = frame.Key;
-        BuildShapes(frame, _shapes);
+        (_builtKey, _spareKey) = (key, _builtKey);
         var layer = Entity.Layer;
         var surface = Surface;
-        foreach (var shape in _shapes)
+        foreach (var f in _fixtures)
         {
-            // Triggers weigh nothing, so they do not move the body's centre of mass.
-            shape.Density = _isTrigger ? 0f : 1f;
-            var f = host.CreateFixture(shape);
             f.Tag = this;
             f.Friction = surface.Friction;
             f.Restitution = surface.Bounciness;
             f.CollisionCategories = CategoryOf(layer);
             f.CollidesWith = (Category)World!.System.Matrix.MaskOf(layer);
-            _fixtures.Add(f);
         }
 
-        _shapes.Clear();
+        AttachedBody?.ApplyMass();
+    }
+
+    /// <summary>Takes the fixtures off the body as <see cref="DestroyFixtures"/> does, keeping them as the spare when their shape can come back.</summary>
+    private void SetAsideFixtures(AetherBody host)
+    {
+        if (_builtKey is null || _fixtures.Count == 0 || _fixtures[0].Body != host)
+        {
+            DestroyFixtures();
+            return;
+        }
+
+        _spare.Clear();
+        TakeOffBody();
+        (_fixtures, _spare) = (_spare, _fixtures);
+        _spareHost = host;
+    }
+
+    private void TakeOffBody()
+    {
+        if (_fixtures.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var f in _fixtures)
+        {
+            f.Body.Remove(f);
+        }
+
         AttachedBody?.ApplyMass();
     }
 
     private void DestroyFixtures()
     {
+        _spare.Clear();
+        _spareHost = null;
+        _builtKey = null;
         if (_fixtures.Count == 0)
         {
             return;
@@ -344,4 +405,6 @@ public abstract class Collider : Component, ICollider
     }
 
     private static Category CategoryOf(int layer) => (Category)(1 << layer);
+
+    private readonly record struct ShapeKey(FrameKey Frame, Vector4 Parameters, bool IsTrigger);
 }

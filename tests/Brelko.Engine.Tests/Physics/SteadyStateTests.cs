@@ -63,6 +63,50 @@ public class SteadyStateTests
         Assert.True(found.Count > 5 && hits.Count > 3);
     }
 
+    [Fact]
+    public void A_box_turning_round_and_back_takes_its_earlier_shape_again_in_place_and_allocates_nothing_once_warm()
+    {
+        var rig = new PhysicsRig();
+        rig.Ground(width: 40f);
+        var hero = rig.Crate("Hero", 0f, 0.5f);
+        var box = hero.Entity.GetComponent<BoxCollider>()!;
+        box.Size = new Vector2(0.5f, 1f);
+        var found = new List<Collider>();
+
+        // The box sits left or right of the body's centre; a thin probe on each side finds it only on its own side.
+        var misplaced = 0;
+        void Face(float side)
+        {
+            box.Offset = new Vector2(0.5f * side, 0f);
+            rig.Steps(5);
+            var x = hero.Entity.Position.X;
+            rig.Physics.OverlapBox(new Vector2(x + (0.5f * side), 0.5f), new Vector2(0.1f, 0.1f), PhysicsSettings.AllLayers, found);
+            misplaced += found.Contains(box) ? 0 : 1;
+            rig.Physics.OverlapBox(new Vector2(x - (0.5f * side), 0.5f), new Vector2(0.1f, 0.1f), PhysicsSettings.AllLayers, found);
+            misplaced += found.Contains(box) ? 1 : 0;
+        }
+
+        rig.Steps(30);
+        for (var i = 0; i < 3; i++)
+        {
+            Face(-1f);
+            Face(1f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            Face(-1f);
+            Face(1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, misplaced);
+
+        // Still standing on the ground: the shape that came back collides as the new one did.
+        Assert.InRange(hero.Entity.Position.Y, 0.4f, 0.6f);
+    }
+
     /// <summary>Moves its entity by <see cref="Delta"/> each step, turning round every second.</summary>
     private sealed class Swing : Component
     {
