@@ -53,7 +53,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException or FileNotFoundException)
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -82,7 +82,7 @@ public static class ToolCommands
         {
             GameWorld.LoadInputData(content.Root);
         }
-        catch (InputDataException e)
+        catch (ContentException e)
         {
             problems.Add(e.Message);
         }
