@@ -3,6 +3,7 @@ using Brelko.Engine.Input;
 using Brelko.Engine.Storage;
 using Brelko.Game.Achievements;
 using Brelko.Game.Flow;
+using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Startup;
@@ -72,13 +73,18 @@ internal sealed class GameRun : IDisposable
         }
     }
 
-    /// <summary>The game's statics as a fresh process has them.</summary>
+    /// <summary>
+    /// The game's statics as a fresh process has them. A world an earlier test left running still holds its
+    /// singletons; forgetting every one of them keeps, say, its input manager from steering this test's hero.
+    /// </summary>
     public static void ResetGameStatics()
     {
         DataInterface._dataInterface = new DataInterface_Default();
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
         AudioManager.Instance = null;
+        ControlsManager.Instance = null;
+        ControllerTemplateGlyphs.Instance = null;
         GameController.Instance = null;
         LevelController.Instance = null;
         Preferences.Use(PreferenceStore.InMemory());

@@ -24,7 +24,7 @@ public sealed class ControllerTemplateGlyphs : Component
     private int _uiMapCategoryID;
     private int _uiLayoutID;
 
-    public static ControllerTemplateGlyphs? Instance { get; private set; }
+    public static ControllerTemplateGlyphs? Instance { get; internal set; }
 
     public void Initialize(int gameMapCategoryID, int gameLayoutID, int UIMapCategoryID, int UILayoutID)
     {

@@ -15,7 +15,7 @@ public sealed class ControlsManager : Component
     private Controls_Platform? _controlsPlatform;
     private IControlsHelper? _helper;
 
-    public static ControlsManager? Instance { get; private set; }
+    public static ControlsManager? Instance { get; internal set; }
 
     public Player playerGame => Platform.playerGame;
 
