@@ -31,7 +31,7 @@ public class ControlsManagerTests
     [InlineData("Generic USB Gamepad", 0x0079, 0x0006, ControllerVersion.Mobile)]
     public void A_gamepad_connected_mid_run_is_given_to_both_players_with_their_maps_and_names_the_kind(string name, int vendor, int product, ControllerVersion kind)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Frames();
         Assert.Equal(ControllerVersion.Mobile, rig.Manager.LastControllerVersion);
 
@@ -54,7 +54,7 @@ public class ControlsManagerTests
     [Fact]
     public void At_start_up_every_controller_but_the_mouse_is_given_and_both_players_stay_silent_until_switched_on()
     {
-        var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        using var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         var pad = rig.Input.Joysticks[0];
 
         foreach (var player in new[] { rig.Game, rig.UI })
@@ -85,7 +85,7 @@ public class ControlsManagerTests
     [Fact]
     public void Only_the_last_used_pad_leaving_clears_the_last_controller()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
         rig.Backend.ConnectGamepad(1, new GamepadInfo("Wireless Controller", 0x054C, 0x05C4, HasMotors: true));
         rig.Frames();
@@ -105,7 +105,7 @@ public class ControlsManagerTests
     [Fact]
     public void A_second_manager_in_a_later_scene_destroys_its_own_entity_and_the_first_lives_on()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         var first = rig.Manager;
 
         rig.Runtime.LoadScene("Next");
@@ -197,7 +197,7 @@ public class ControlsManagerTests
 
     private static ControlsRig PadRig()
     {
-        var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        using var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         rig.Frames();
         return rig;
     }
