@@ -121,7 +121,7 @@ public class ControlsManagerTests
     [Fact]
     public void An_endless_rumble_keeps_both_motors_on_until_it_is_ended()
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(1f, -1f, -1);
         rig.Frames(600);
         Assert.Equal((1f, 1f), rig.Backend.GetVibration(0));
@@ -137,7 +137,7 @@ public class ControlsManagerTests
     [InlineData(0.5f, 0.4f, 0, 0.5f, 0f)]
     public void A_timed_rumble_drives_its_motors_for_its_duration(float amount, float duration, int motor, float left, float right)
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(amount, duration, motor);
         rig.Frames();
         Assert.Equal((left, right), rig.Backend.GetVibration(0));
@@ -149,7 +149,7 @@ public class ControlsManagerTests
     [Fact]
     public void A_very_short_rumble_ends_an_endless_one()
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(0.05f, -1f, -1);
         rig.Frames(120);
         rig.Manager.Rumble(0.05f, 0.01f, -1);
@@ -163,7 +163,7 @@ public class ControlsManagerTests
         using var folder = new TempFolder();
         var store = new Engine.Storage.PreferenceStore(folder.Path);
         store.SetInt(DesktopControlsHelper.VibrationKey, 0);
-        var rig = PadRig();
+        using var rig = PadRig();
         new DesktopControlsHelper(store).RegisterToControls();
 
         Assert.False(rig.Manager.CanRumble);
@@ -179,7 +179,7 @@ public class ControlsManagerTests
     {
         using var folder = new TempFolder();
         var store = new Engine.Storage.PreferenceStore(folder.Path);
-        var rig = PadRig();
+        using var rig = PadRig();
         new DesktopControlsHelper(store).RegisterToControls();
 
         Assert.True(rig.Manager.CanRumble);
@@ -197,7 +197,7 @@ public class ControlsManagerTests
 
     private static ControlsRig PadRig()
     {
-        using var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         rig.Frames();
         return rig;
     }
