@@ -1,3 +1,11 @@
 using Brelko.Bench;
 
-return BenchCommands.Run(args, Console.Out);
+try
+{
+    return BenchProgram.Run(args, Console.Out);
+}
+catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}

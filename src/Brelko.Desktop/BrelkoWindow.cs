@@ -36,6 +36,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private ConsoleWindow? _console = null; // opened only in debug builds
     private string _startScene = string.Empty;
     private int _seed = RecordedRun.DefaultSeed;
+    private DrawBench? _drawBench;
+    private StartupProbe? _startupProbe;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -46,9 +48,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = 540,
             PreferredBackBufferHeight = 960,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !options.BenchDraw,
         };
-        IsFixedTimeStep = true;
+
+        // The draw benchmark times frames as fast as they come.
+        IsFixedTimeStep = !options.BenchDraw;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         Window.AllowUserResizing = true;
         Window.Title = "Brelko";
@@ -69,6 +73,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _console = ConsoleWindow.Create(Window, _world);
 #endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
+        _drawBench = _options.BenchDraw ? new DrawBench(_world.Runtime, Console.Out) : null;
+        _startupProbe = _options.BenchStartup ? new StartupProbe(_world.Runtime, Console.Out) : null;
         StartSound();
     }
 
@@ -87,6 +93,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_drawBench is { IsEmptyFrame: true })
+        {
+            base.Update(gameTime);
+            return;
+        }
+
         HandleWindowKeys();
         _world!.Runtime.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         try
@@ -134,6 +146,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_drawBench is { IsEmptyFrame: true })
+        {
+            GraphicsDevice.Clear(Color.Black);
+            base.Draw(gameTime);
+            return;
+        }
+
         _world!.Render.Render(_drawList);
         _presenter!.Present(_drawList);
         base.Draw(gameTime);
@@ -147,6 +166,17 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
                 Log.Write($"Screenshot saved to {file} ({colours} colours)");
             }
 
+            Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _drawBench?.Presented();
+        _startupProbe?.Presented();
+        if (_drawBench?.Finished == true || _startupProbe?.Finished == true)
+        {
             Exit();
         }
     }

@@ -21,6 +21,12 @@ public sealed class DesktopOptions
 
     public string? Sound { get; private set; }
 
+    /// <summary>Prints when the first frame is on screen and when the first scene after the start scene is, then exits (for the benchmarks).</summary>
+    public bool BenchStartup { get; private set; }
+
+    /// <summary>Times the frames of every scene of the build order against empty frames, prints them and exits (for the benchmarks).</summary>
+    public bool BenchDraw { get; private set; }
+
     public const string Usage = """
         Usage: Brelko [options]
           --scene NAME          start in the named scene
@@ -31,6 +37,8 @@ public sealed class DesktopOptions
           --input FILE          play a recorded input
           --record FILE         record the input while you play
           --sound NAME          play the named sound when the window opens
+          --bench-startup       print when the first frame and the first scene after start-up are drawn, then exit
+          --bench-draw          time each scene's frames against empty frames, print them, then exit
         """;
 
     public static DesktopOptions Parse(string[] args)
@@ -48,6 +56,8 @@ public sealed class DesktopOptions
                 case "--input": o.InputFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;
                 case "--sound": o.Sound = Value(); break;
+                case "--bench-startup": o.BenchStartup = true; break;
+                case "--bench-draw": o.BenchDraw = true; break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                         ? n

@@ -3,7 +3,8 @@ using Brelko.Engine.Storage;
 using Brelko.SaveChild;
 
 // The process that the storage kill test starts and kills: it loads the store, checks the record it finds,
-// reports "ready N" and then saves ever newer records as fast as it can until it is killed.
+// reports "ready N" and then saves ever newer records as fast as it can until it is killed, reporting
+// "saved N" as soon as record N is on the disk.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Brelko.SaveChild DATA-FOLDER");
@@ -32,4 +33,9 @@ for (var n = loaded + 1; ; n++)
 {
     ChildRecord.Write(store, n);
     store.Save();
+
+    // Waiting for each write makes every save one the test can hold the store to.
+    store.Flush();
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {n}"));
+    Console.Out.Flush();
 }

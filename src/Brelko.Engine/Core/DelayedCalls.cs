@@ -14,6 +14,9 @@ public sealed class DelayedCalls
 
     public int Count => _calls.Count + _added.Count;
 
+    /// <summary>Calls still to come: not cancelled and not of a destroyed component; for leak checks.</summary>
+    public int PendingCount => _calls.Count(static c => !c.Cancelled && !c.Target.IsDestroyed) + _added.Count(static c => !c.Cancelled && !c.Target.IsDestroyed);
+
     internal void Add(Component target, string operation, float delay, float rate)
     {
         var action = Operations.Bind(target.GetType(), operation);

@@ -98,6 +98,12 @@ public sealed class Runtime
     /// <summary>Components alive now (for leak checks).</summary>
     public int ComponentCount => _all.Count + _added.Count;
 
+    /// <summary>Handlers of <see cref="SceneLoaded"/> (for leak checks: a scene's component that forgets to remove one shows here).</summary>
+    public int SceneLoadedHandlerCount => SceneLoaded?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Components alive now, in creation order (for diagnostics; it allocates).</summary>
+    public List<Component> LiveComponents() => [.. _all.Concat(_added).Where(static c => !c.IsDestroyed)];
+
     internal long NextCreationIndex() => _creationCounter++;
 
     // ---- systems ----

@@ -5,7 +5,7 @@ namespace Brelko.Engine.Events;
 /// then the run-time listeners, which can be removed. Changes made while the event runs take effect
 /// on its next call.
 /// </summary>
-public abstract class HandlerList<THandler>
+public abstract class HandlerList<THandler> : IHandlerCount
     where THandler : Delegate
 {
     private readonly List<THandler> _persistent = [];
@@ -16,6 +16,8 @@ public abstract class HandlerList<THandler>
     public int PersistentCount => _persistent.Count;
 
     public int ListenerCount => _listeners.Count;
+
+    int IHandlerCount.Count => _persistent.Count + _listeners.Count;
 
     /// <summary>Adds a handler that the scene data wired; these cannot be removed at run time.</summary>
     public void AddPersistent(THandler handler)
@@ -58,4 +60,10 @@ public abstract class HandlerList<THandler>
             return _snapshot;
         }
     }
+}
+
+/// <summary>How many handlers an event holds, whatever their type; for leak checks.</summary>
+internal interface IHandlerCount
+{
+    int Count { get; }
 }

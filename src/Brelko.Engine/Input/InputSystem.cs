@@ -53,6 +53,10 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Raised in every sample after the devices are read and before the players compute their actions: set custom controllers here.</summary>
     public event Action? SamplingInputSources;
 
+    /// <summary>Handlers of the three notifications above, for leak checks.</summary>
+    public int HandlerCount =>
+        (ControllerConnected?.GetInvocationList().Length ?? 0) + (ControllerDisconnecting?.GetInvocationList().Length ?? 0) + (SamplingInputSources?.GetInvocationList().Length ?? 0);
+
     public InputData Data { get; }
 
     /// <summary>Where the devices are read from.</summary>

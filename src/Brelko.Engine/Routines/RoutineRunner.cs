@@ -18,6 +18,9 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count + _started.Count;
 
+    /// <summary>Routines still running (stopped ones leave <see cref="Count"/> only at the next step); for leak checks.</summary>
+    public int RunningCount => _routines.Count(static r => r.IsRunning) + _started.Count(static r => r.IsRunning);
+
     internal Routine Start(Component host, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

@@ -186,7 +186,14 @@ internal sealed class ValueBinder
                 throw ctx.Error(node, $"expected a whole number, got {node.Describe()}.");
             }
 
-            return System.Convert.ChangeType(node.Number, type, System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                return System.Convert.ChangeType(node.Number, type, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw ctx.Error(node, $"{node.Describe()} is too large for this field, which holds a {type.Name}.");
+            }
         }
 
         if (type == typeof(float) || type == typeof(double))

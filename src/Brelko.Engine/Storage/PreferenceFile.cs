@@ -50,6 +50,24 @@ internal sealed class PreferenceFile
         }
     }
 
+    /// <summary>Why a save would fail now (the folder cannot be made, or a file in it cannot be written), or null when it would not.</summary>
+    public string? WhyNotWritable()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+
+            // The temporary file is the writer's own; no write runs while the store is being opened.
+            File.WriteAllBytes(TemporaryPath, []);
+            File.Delete(TemporaryPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The saved entries: from the file, else from its backup, else none. Never throws; problems go to the log.</summary>
     public Dictionary<string, PreferenceValue> Load()
     {

@@ -8,7 +8,7 @@ namespace Brelko.Engine.Storage;
 /// <see cref="Save"/> takes a snapshot and a background writer makes it durable, so a save costs the frame
 /// only a copy. Call <see cref="Flush"/> before the program ends so the last save reaches the disk.
 /// Saving never throws: when the data folder cannot be written the store goes on in memory, logs it once
-/// and reports it through <see cref="LastSaveFailed"/>. Use the store from one thread (the main thread).
+/// (when opened, if the folder cannot be written then) and reports it through <see cref="LastSaveFailed"/>. Use the store from one thread (the main thread).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,6 +24,14 @@ public sealed class PreferenceStore
         _file = new PreferenceFile(folder);
         _values = _file.Load();
         _writer = new LatestWinsWriter<KeyValuePair<string, PreferenceValue>[]>(WriteSnapshot);
+
+        // Said at the start, once, rather than at the first save, which may come long into play.
+        if (_file.WhyNotWritable() is { } problem)
+        {
+            _lastSaveFailed = true;
+            _failureLogged = true;
+            Log.Write(CannotSave(problem));
+        }
     }
 
     private PreferenceStore()
@@ -93,8 +101,11 @@ public sealed class PreferenceStore
             if (!_failureLogged)
             {
                 _failureLogged = true;
-                Log.Write($"Preferences cannot be saved to {_file!.MainPath} ({e.Message}); they are kept in memory for this session. Make the folder writable or choose another with {DataFolder.ArgumentName}.");
+                Log.Write(CannotSave(e.Message));
             }
         }
     }
+
+    private string CannotSave(string problem) =>
+        $"Preferences cannot be saved to {_file!.MainPath} ({problem}); they are kept in memory for this session. Make the folder writable or choose another with {DataFolder.ArgumentName}.";
 }

@@ -84,6 +84,8 @@ public class SceneFileTests
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"OnHit\": [\"A/Probe.Pnig\"] } ] } ] }", 3, "no operation 'Pnig'" },
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"_target\": \"A/Missing\" } ] } ] }", 3, "no entity at path 'A/Missing'" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": "four" } ] } ] }""", 1, "expected a whole number" },
+        { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": 2147483648 } ] } ] }""", 1, "too large for this field, which holds a Int32" },
+        { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": -1e309 } ] } ] }""", 1, "too large for this field" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_sprite": "ghost" } ] } ] }""", 1, "no Sprite asset named 'ghost'" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_renderer": "A" } ] } ] }""", 1, "'A' has no SpriteRenderer component" },
         { """{ "entities": [ { "name": "A", "layer": "Lava" } ] }""", 1, "unknown layer 'Lava'" },

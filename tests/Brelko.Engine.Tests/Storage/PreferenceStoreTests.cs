@@ -172,6 +172,10 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(blocker, "not a folder");
         var store = new PreferenceStore(Path.Combine(blocker, "data"));
 
+        // Said when the store opens, not first at a save that may come long into play.
+        Assert.True(store.LastSaveFailed);
+        Assert.Single(_folder.LogLines, line => line.Contains("cannot be saved", StringComparison.Ordinal));
+
         store.SetInt("k", 7);
         store.Save();
         store.Save();

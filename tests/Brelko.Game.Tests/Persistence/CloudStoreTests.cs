@@ -24,7 +24,7 @@ public sealed class CloudStoreTests : IDisposable
                 _log.Add(line);
             }
         });
-        (_runtime, _service) = StartService(SignInOutcome.Succeed, _folder);
+        (_runtime, _service) = CloudService.Start(SignInOutcome.Succeed, _folder);
     }
 
     private string DataFolder => Path.Combine(_folder, GameService.FolderName, "saved-games", DataInterface_Android.FILENAME);
@@ -125,40 +125,13 @@ public sealed class CloudStoreTests : IDisposable
         Assert.Equal(1, LoadedStore().GetInt("fresh"));
     }
 
-    private static (Runtime, GameService) StartService(SignInOutcome signIn, string folder)
-    {
-        var runtime = new Runtime(new RuntimeOptions { Scenes = new CodeSceneSource(), Strict = true });
-        var service = runtime.AddSystem(new GameService(new GameServiceOptions { DataFolder = folder, SignIn = signIn, SignInDelay = 0f }));
-        service.Initialize(new GameServiceConfig { SavedGames = true });
-        service.Activate();
-        service.SignIn(SignInMode.CanPromptOnce, _ => { });
-        for (var i = 0; i < 3; i++)
-        {
-            runtime.Frame(1f / 60f);
-        }
-
-        return (runtime, service);
-    }
-
     private void Restart(SignInOutcome signIn)
     {
         _runtime.Shutdown();
-        (_runtime, _service) = StartService(signIn, _folder);
+        (_runtime, _service) = CloudService.Start(signIn, _folder);
     }
 
-    private DataInterface_Android LoadedStore()
-    {
-        var store = new DataInterface_Android(_service, RecordCipherSettings.Default);
-        store.Initialize();
-        store.Load();
-        for (var i = 0; i < 60 && !store.AreDataLoaded; i++)
-        {
-            Frames(1);
-        }
-
-        Assert.True(store.AreDataLoaded, "the load did not finish");
-        return store;
-    }
+    private DataInterface_Android LoadedStore() => CloudService.LoadedStore(_runtime, _service);
 
     private SavedGame OpenData()
     {

@@ -1,30 +1,34 @@
 using System.Diagnostics;
-using System.Globalization;
+using Brelko.Bench.Report;
 using Brelko.Engine.Audio;
 using Brelko.Engine.Audio.Content;
 using Brelko.Engine.Core;
-using Brelko.Engine.Hosting;
 
-namespace Brelko.Bench;
+namespace Brelko.Bench.Headless;
 
-/// <summary>What sound costs: reading and rendering every clip as the window does at start, and mixing per frame.</summary>
+/// <summary>
+/// What sound costs while the game runs: mixing one frame's worth of samples with music looping and effects
+/// firing. (Reading and synthesising the clips is in the content figures.)
+/// </summary>
 public static class SoundBench
 {
     private const int FramesPerVideoFrame = AudioMixer.OutputRate / 60;
+    private const int Frames = 600;
 
-    public static void Run(TextWriter output)
+    public static BenchSection Measure(string contentRoot)
     {
-        var folder = Path.Combine(ContentRoot.Find(), "sounds");
-        var start = Stopwatch.GetTimestamp();
-        var library = SoundLibrary.Load(folder);
-        var read = Stopwatch.GetElapsedTime(start);
-        var render = library.RenderAll();
+        var section = new BenchSection(
+            "sound",
+            "Sound, headless: mixing one frame",
+            new BenchColumn("median ms", "0.0000", 0.005),
+            new BenchColumn("bytes per frame", "0.0", 1));
+        var library = SoundLibrary.Load(Path.Combine(contentRoot, "sounds"));
+        library.RenderAll();
         var clips = library.Clips.ToList();
         var megabytes = clips.Sum(c => (long)c.FrameCount * c.Channels * sizeof(float)) / 1e6;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds: read {read.TotalMilliseconds:0} ms, rendered {render.TotalMilliseconds:0} ms; {clips.Count} clips, {clips.Sum(c => c.Length):0} s, {megabytes:0} MB of samples"));
-
         var (medianMs, bytes) = MixCost(clips);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mix: looping music and a one-shot every 8th frame, {FramesPerVideoFrame} frames each: median {medianMs:0.0000} ms, {bytes} bytes allocated over 600 frames"));
+        section.Add("mix", $"the longest of {clips.Count} clips ({clips.Sum(c => c.Length):0} s, {megabytes:0} MB of samples) looping and a one-shot every 8th frame, {FramesPerVideoFrame} samples a frame", medianMs, bytes / (double)Frames);
+        return section;
     }
 
     /// <summary>One frame's worth of mixing, with the longest clip looping and the others firing as one-shots.</summary>
@@ -48,7 +52,7 @@ public static class SoundBench
         var shots = clips.Where(c => c.Length < 1.5f).ToList();
 
         var buffer = new float[FramesPerVideoFrame * 2];
-        var times = new double[600];
+        var times = new double[Frames];
         long bytes = 0;
         for (var i = 0; i < times.Length; i++)
         {

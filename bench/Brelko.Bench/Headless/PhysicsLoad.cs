@@ -2,7 +2,7 @@ using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 
-namespace Brelko.Bench;
+namespace Brelko.Bench.Headless;
 
 /// <summary>
 /// A room full of bodies for benchmarks: a closed box of static walls, kinematic shuttles, and dynamic

@@ -3,7 +3,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Tweening;
 
-namespace Brelko.Bench;
+namespace Brelko.Bench.Headless;
 
 /// <summary>Live tweens of the kinds stages keep running (swinging platforms, flashes, shakes, looping cycles), for benchmarks.</summary>
 public static class TweenLoad
