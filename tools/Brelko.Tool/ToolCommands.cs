@@ -122,6 +122,9 @@ public static class ToolCommands
         new HeadlessRunner(world.Runtime).Run(options.Frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames of '{scene}'; now in '{world.Runtime.CurrentScene.Name}'."));
         PrintHash(options, world, output);
+
+        // Commands also run one after another in one process (the tool's tests): the world goes with its command.
+        world.Runtime.Shutdown();
         return 0;
     }
 
@@ -146,6 +149,7 @@ public static class ToolCommands
             ? string.Create(CultureInfo.InvariantCulture, $"Exit of '{exit.Stage}' reached on frame {frame}.")
             : "Exit not reached.");
         PrintHash(options, world, output);
+        world.Runtime.Shutdown();
         return 0;
     }
 

@@ -27,7 +27,7 @@ public class ControllerGlyphTests
     [InlineData(RW.A.GameActions_Jump, ControllerVersion.None, null, -1)]
     public void The_picture_of_an_action_is_the_one_of_its_first_bound_element_on_that_kind(int action, ControllerVersion kind, string? picture, int element)
     {
-        var rig = new ControlsRig(besideManager: AddGlyphs);
+        using var rig = new ControlsRig(besideManager: AddGlyphs);
         var glyphs = ControllerTemplateGlyphs.Instance!;
 
         Assert.Equal(element, glyphs.GetElementMapIDForAction(action, kind));
@@ -40,7 +40,7 @@ public class ControllerGlyphTests
     {
         Image? image = null;
         Label? label = null;
-        var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
+        using var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
         {
             var prompt = rt.CreateEntity("Prompt", scene);
             image = prompt.AddComponent<Image>();
