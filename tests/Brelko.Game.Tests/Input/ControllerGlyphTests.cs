@@ -40,6 +40,7 @@ public class ControllerGlyphTests
     {
         Image? image = null;
         Label? label = null;
+        Label? home = null;
         using var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
         {
             var prompt = rt.CreateEntity("Prompt", scene);
@@ -49,10 +50,15 @@ public class ControllerGlyphTests
             (picture._actionID, picture._image) = (RW.A.GameActions_Jump, image);
             var text = prompt.AddComponent<SetImageForAction_Text>();
             (text._actionID, text._text, text._format) = (RW.A.GameActions_Jump, label, "PRESS {0} TO JUMP");
+            var homePrompt = rt.CreateEntity("HomePrompt", scene);
+            home = homePrompt.AddComponent<Label>();
+            var homeText = homePrompt.AddComponent<SetImageForAction_Text>();
+            (homeText._actionID, homeText._text, homeText._format) = (RW.A.UIActions_ReturnHome, home, "{0} HOME");
         });
         rig.Frames();
         Assert.Same(PadGreen, image!.Sprite);
         Assert.Equal("PRESS GREEN TO JUMP", label!.Text);
+        Assert.Equal("H HOME", home!.Text);
 
         rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
         rig.Frames();
