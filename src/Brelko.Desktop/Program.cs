@@ -21,7 +21,7 @@ try
     window.Run();
     return 0;
 }
-catch (Exception e) when (e is Brelko.Engine.Data.ContentException or Brelko.Engine.Input.InputDataException or DirectoryNotFoundException)
+catch (Exception e) when (e is Brelko.Engine.Data.ContentException or DirectoryNotFoundException)
 {
     Log.Write($"Brelko cannot start: {e.Message}");
     return 1;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Brelko.Engine.Hosting;
+
 namespace Brelko.Tool.Tests;
 
 public class ToolCommandTests
@@ -112,6 +115,19 @@ public class ToolCommandTests
         }
 
         static string Hash(string output) => output.Split('\n').Single(l => l.StartsWith("hash ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, "Exit of 'Scene4' reached on frame ")]
+    [InlineData(100, "Exit not reached.")]
+    public void A_stages_recorded_run_tells_whether_and_when_it_reached_the_exit(int frames, string expected)
+    {
+        var run = Path.Combine(ContentRoot.Find(), "runs", "Scene4.run");
+
+        var (code, output) = frames > 0 ? Run("run", "--input", run, "--frames", frames.ToString(CultureInfo.InvariantCulture)) : Run("run", "--input", run);
+
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or InputDataException or DirectoryNotFoundException or FileNotFoundException)
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException or FileNotFoundException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -82,7 +82,7 @@ public static class ToolCommands
         {
             GameWorld.LoadInputData(content.Root);
         }
-        catch (InputDataException e)
+        catch (ContentException e)
         {
             problems.Add(e.Message);
         }
@@ -122,6 +122,9 @@ public static class ToolCommands
         new HeadlessRunner(world.Runtime).Run(options.Frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {options.Frames} frames of '{scene}'; now in '{world.Runtime.CurrentScene.Name}'."));
         PrintHash(options, world, output);
+
+        // Commands also run one after another in one process (the tool's tests): the world goes with its command.
+        world.Runtime.Shutdown();
         return 0;
     }
 
@@ -146,6 +149,7 @@ public static class ToolCommands
             ? string.Create(CultureInfo.InvariantCulture, $"Exit of '{exit.Stage}' reached on frame {frame}.")
             : "Exit not reached.");
         PrintHash(options, world, output);
+        world.Runtime.Shutdown();
         return 0;
     }
 

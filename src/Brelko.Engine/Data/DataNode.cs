@@ -15,22 +15,29 @@ public enum DataKind
 }
 
 /// <summary>
-/// A JSON value that remembers the line it starts on, so that content errors can name the file and line.
-/// Comments and trailing commas are allowed in content files.
+/// A JSON value that remembers its file and where it starts, so that content errors can name the file, line
+/// and column. Comments and trailing commas are allowed in content files.
 /// </summary>
 public sealed class DataNode
 {
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private DataNode(DataKind kind, int line)
+    private DataNode(DataKind kind, string file, (int Line, int Column) at)
     {
         Kind = kind;
-        Line = line;
+        File = file;
+        (Line, Column) = at;
     }
 
     public DataKind Kind { get; }
 
+    public string File { get; }
+
+    /// <summary>1-based.</summary>
     public int Line { get; }
+
+    /// <summary>1-based, in characters; for a string, the column of its opening quote.</summary>
+    public int Column { get; }
 
     public string? Text { get; private init; }
 
@@ -40,7 +47,8 @@ public sealed class DataNode
 
     public List<DataNode> Items { get; } = [];
 
-    public List<KeyValuePair<string, DataNode>> Properties { get; } = [];
+    /// <summary>Members in file order.</summary>
+    public List<DataProperty> Properties { get; } = [];
 
     public DataNode? this[string key]
     {
@@ -68,34 +76,37 @@ public sealed class DataNode
         _ => "an object",
     };
 
-    /// <summary>Parses a whole file; a syntax error names the file and line.</summary>
+    /// <summary>An error that points at this value.</summary>
+    public ContentException Fail(string problem) => new(File, Line, problem, column: Column);
+
+    /// <summary>
+    /// An error at a character inside this string value, for the short texts that hold several items
+    /// ("C4 8, E4 8"). Assumes no escapes before the character.
+    /// </summary>
+    public ContentException FailAt(int index, string problem) => new(File, Line, problem, column: Column + 1 + index);
+
+    /// <summary>Parses a whole file; a syntax error names the file, line and column.</summary>
     public static DataNode Parse(string file, string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
-        var lineStarts = LineStarts(bytes);
+        var positions = new Positions(bytes);
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
         try
         {
-            if (!reader.Read())
-            {
-                throw new ContentException(file, 1, "the file is empty; it should hold one JSON value.");
-            }
-
-            var node = ReadValue(ref reader, lineStarts);
-            if (reader.Read())
-            {
-                throw new ContentException(file, LineOf(lineStarts, reader.TokenStartIndex), "more text follows the end of the JSON value.");
-            }
-
+            // The reader itself fails on a file without a value and on text after the value.
+            reader.Read();
+            var node = ReadValue(ref reader, file, positions);
+            reader.Read();
             return node;
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, (int)(e.LineNumber ?? 0) + 1, $"this is not valid JSON ({FirstSentence(e.Message)}).");
+            var line = (int)(e.LineNumber ?? 0);
+            throw new ContentException(file, line + 1, $"this is not valid JSON ({FirstSentence(e.Message)}).", column: CharColumn(bytes, line, e.BytePositionInLine ?? 0));
         }
     }
 
-    public static DataNode Load(string path) => Parse(path, File.ReadAllText(path));
+    public static DataNode Load(string path) => Parse(path, System.IO.File.ReadAllText(path));
 
     private static string FirstSentence(string message)
     {
@@ -103,19 +114,20 @@ public sealed class DataNode
         return (i > 0 ? message[..i] : message).TrimEnd('.', ' ');
     }
 
-    private static DataNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts)
+    private static DataNode ReadValue(ref Utf8JsonReader reader, string file, Positions positions)
     {
-        var line = LineOf(lineStarts, reader.TokenStartIndex);
+        var at = positions.At(reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var node = new DataNode(DataKind.Object, line);
+                var node = new DataNode(DataKind.Object, file, at);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
+                    var (line, column) = positions.At(reader.TokenStartIndex);
                     var key = reader.GetString()!;
                     reader.Read();
-                    node.Properties.Add(new(key, ReadValue(ref reader, lineStarts)));
+                    node.Properties.Add(new(key, ReadValue(ref reader, file, positions), line, column));
                 }
 
                 return node;
@@ -123,44 +135,71 @@ public sealed class DataNode
 
             case JsonTokenType.StartArray:
             {
-                var node = new DataNode(DataKind.Array, line);
+                var node = new DataNode(DataKind.Array, file, at);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.Items.Add(ReadValue(ref reader, lineStarts));
+                    node.Items.Add(ReadValue(ref reader, file, positions));
                 }
 
                 return node;
             }
 
             case JsonTokenType.String:
-                return new DataNode(DataKind.String, line) { Text = reader.GetString() };
+                return new DataNode(DataKind.String, file, at) { Text = reader.GetString() };
             case JsonTokenType.Number:
-                return new DataNode(DataKind.Number, line) { Number = reader.GetDouble() };
+                return new DataNode(DataKind.Number, file, at) { Number = reader.GetDouble() };
             case JsonTokenType.True:
             case JsonTokenType.False:
-                return new DataNode(DataKind.Bool, line) { Bool = reader.GetBoolean() };
+                return new DataNode(DataKind.Bool, file, at) { Bool = reader.GetBoolean() };
             default:
-                return new DataNode(DataKind.Null, line);
+                return new DataNode(DataKind.Null, file, at);
         }
     }
 
-    private static List<long> LineStarts(byte[] bytes)
+    /// <summary>The character column of a byte position on a 0-based line, as the JSON reader reports its errors.</summary>
+    private static int CharColumn(byte[] bytes, int line, long bytePosition)
     {
-        var starts = new List<long> { 0 };
-        for (var i = 0; i < bytes.Length; i++)
+        var start = 0;
+        for (var i = 0; i < line; i++)
         {
-            if (bytes[i] == '\n')
+            start = Array.IndexOf(bytes, (byte)'\n', start) + 1;
+            if (start == 0)
             {
-                starts.Add(i + 1);
+                return (int)bytePosition + 1;
             }
         }
 
-        return starts;
+        return Encoding.UTF8.GetCharCount(bytes, start, (int)Math.Min(bytePosition, bytes.Length - start)) + 1;
     }
 
-    private static int LineOf(List<long> starts, long index)
+    /// <summary>
+    /// Turns byte offsets into lines and character columns. The parser asks in rising order, so the text is
+    /// walked once whatever the length of its lines.
+    /// </summary>
+    private sealed class Positions(byte[] bytes)
     {
-        var i = starts.BinarySearch(index);
-        return (i >= 0 ? i : ~i - 1) + 1;
+        private int _offset;
+        private int _line = 1;
+        private int _column = 1;
+
+        public (int Line, int Column) At(long offset)
+        {
+            for (; _offset < offset; _offset++)
+            {
+                var b = bytes[_offset];
+                if (b == '\n')
+                {
+                    _line++;
+                    _column = 1;
+                }
+                else if ((b & 0xC0) != 0x80)
+                {
+                    // A lead byte starts a character; four-byte ones are two UTF-16 units, as strings count them.
+                    _column += b >= 0xF0 ? 2 : 1;
+                }
+            }
+
+            return (_line, _column);
+        }
     }
 }

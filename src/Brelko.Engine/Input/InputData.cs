@@ -1,3 +1,5 @@
+using Brelko.Engine.Data;
+
 namespace Brelko.Engine.Input;
 
 /// <summary>
@@ -48,7 +50,7 @@ public sealed class InputData
 
     public IReadOnlyList<MapDefinition> Maps { get; }
 
-    /// <summary>Reads and checks an input data file; a broken one throws <see cref="InputDataException"/>.</summary>
+    /// <summary>Reads and checks an input data file; a broken one throws <see cref="ContentException"/> with its line and place.</summary>
     public static InputData Load(string path)
     {
         string text;
@@ -58,7 +60,7 @@ public sealed class InputData
         }
         catch (IOException e)
         {
-            throw new InputDataException(path, "(file)", $"cannot be read: {e.Message}");
+            throw new ContentException(path, 0, $"cannot be read: {e.Message}");
         }
 
         return Parse(text, path);

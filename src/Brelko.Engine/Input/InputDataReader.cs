@@ -1,16 +1,13 @@
-using System.Text.Json;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Input;
 
 /// <summary>
 /// Reads the input data document and checks every reference in it, so a misspelt key, action, category
-/// or layout fails at load with its file and place instead of leaving a control dead in play.
+/// or layout fails at load with its file, line and place instead of leaving a control dead in play.
 /// </summary>
 internal sealed class InputDataReader
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
-    private readonly string _file;
     private readonly List<InputAction> _actions = [];
     private readonly List<PlayerDefinition> _players = [];
     private readonly List<MapCategory> _categories = [];
@@ -18,27 +15,11 @@ internal sealed class InputDataReader
     private readonly List<CustomControllerDefinition> _customControllers = [];
     private readonly List<MapDefinition> _maps = [];
 
-    private InputDataReader(string file) => _file = file;
-
     public static InputData Read(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            var problem = e.Message.Split(" LineNumber:", 2)[0].Split(" Path:", 2)[0];
-            throw new InputDataException(file, $"line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}", $"this is not valid JSON: {problem}");
-        }
-
-        using (document)
-        {
-            var reader = new InputDataReader(file);
-            reader.ReadRoot(new Node(reader, document.RootElement, "(top level)"));
-            return new InputData(file, reader._actions, reader._players, reader._categories, reader._layouts, reader._customControllers, reader._maps);
-        }
+        var reader = new InputDataReader();
+        reader.ReadRoot(new Node(DataNode.Parse(file, json), "(top level)"));
+        return new InputData(file, reader._actions, reader._players, reader._categories, reader._layouts, reader._customControllers, reader._maps);
     }
 
     private void ReadRoot(Node root)
@@ -284,41 +265,41 @@ internal sealed class InputDataReader
     }
 
     /// <summary>A value of the document with its place, so every check can say where it failed.</summary>
-    private readonly struct Node(InputDataReader reader, JsonElement value, string place)
+    private readonly struct Node(DataNode value, string place)
     {
         public string Place => place;
 
-        public InputDataException Fail(string problem) => new(reader._file, place, problem);
+        public ContentException Fail(string problem) => Fail(value.Line, problem);
 
         public Node Get(string name) =>
             Find(name) ?? throw Fail($"\"{name}\" is missing");
 
         public Node? Find(string name)
         {
-            RequireKind(JsonValueKind.Object, "an object");
-            return value.TryGetProperty(name, out var child) ? new Node(reader, child, ChildPlace(name)) : null;
+            RequireKind(DataKind.Object, "an object");
+            return value[name] is { } child ? new Node(child, ChildPlace(name)) : null;
         }
 
         public void AllowOnly(params string[] names)
         {
-            RequireKind(JsonValueKind.Object, "an object");
-            foreach (var property in value.EnumerateObject())
+            RequireKind(DataKind.Object, "an object");
+            foreach (var property in value.Properties)
             {
-                if (Array.IndexOf(names, property.Name) < 0)
+                if (Array.IndexOf(names, property.Key) < 0)
                 {
-                    throw new Node(reader, property.Value, ChildPlace(property.Name))
-                        .Fail($"\"{property.Name}\" is not known here; the fields are {string.Join(", ", names)}");
+                    throw new Node(property.Value, ChildPlace(property.Key))
+                        .Fail(property.Line, $"\"{property.Key}\" is not known here; the fields are {string.Join(", ", names)}");
                 }
             }
         }
 
         public IEnumerable<(string Name, Node Node)> Properties()
         {
-            RequireKind(JsonValueKind.Object, "an object");
+            RequireKind(DataKind.Object, "an object");
             var result = new List<(string, Node)>();
-            foreach (var property in value.EnumerateObject())
+            foreach (var (key, child) in value.Properties)
             {
-                result.Add((property.Name, new Node(reader, property.Value, ChildPlace(property.Name))));
+                result.Add((key, new Node(child, ChildPlace(key))));
             }
 
             return result;
@@ -326,12 +307,12 @@ internal sealed class InputDataReader
 
         public List<Node> Items()
         {
-            RequireKind(JsonValueKind.Array, "a list [ ... ]");
+            RequireKind(DataKind.Array, "a list [ ... ]");
             var result = new List<Node>();
             var index = 0;
-            foreach (var item in value.EnumerateArray())
+            foreach (var item in value.Items)
             {
-                result.Add(new Node(reader, item, $"{place}[{index++}]"));
+                result.Add(new Node(item, $"{place}[{index++}]"));
             }
 
             return result;
@@ -339,31 +320,30 @@ internal sealed class InputDataReader
 
         public string AsName()
         {
-            RequireKind(JsonValueKind.String, "a text in quotes");
-            var text = value.GetString()!;
+            RequireKind(DataKind.String, "a text in quotes");
+            var text = value.Text!;
             return text.Length > 0 ? text : throw Fail("is empty; write a name");
         }
 
         public int AsInt()
         {
-            RequireKind(JsonValueKind.Number, "a whole number");
-            return value.TryGetInt32(out var number) ? number : throw Fail($"{value.GetRawText()} is not a whole number");
+            RequireKind(DataKind.Number, "a whole number");
+            return double.IsInteger(value.Number) && value.Number is >= int.MinValue and <= int.MaxValue
+                ? (int)value.Number
+                : throw Fail($"{value.Describe()} is not a whole number");
         }
 
-        public bool AsBool() => value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fail($"should be true or false, not {value.GetRawText()}"),
-        };
+        public bool AsBool() => value.Kind == DataKind.Bool ? value.Bool : throw Fail($"should be true or false, not {value.Describe()}");
+
+        private ContentException Fail(int line, string problem) => new(value.File, line, problem, place);
 
         private string ChildPlace(string name) => place == "(top level)" ? name : $"{place}.{name}";
 
-        private void RequireKind(JsonValueKind kind, string description)
+        private void RequireKind(DataKind kind, string description)
         {
-            if (value.ValueKind != kind)
+            if (value.Kind != kind)
             {
-                throw Fail($"should be {description}, not {value.GetRawText()}");
+                throw Fail($"should be {description}, not {value.Describe()}");
             }
         }
     }

@@ -155,6 +155,15 @@ public sealed class GameController : Component, IGameManagerHelper
             return;
         }
 
+        // The stages stand in consecutive build order; a stage whose follower is not the next stage (the last
+        // one built so far) has nowhere to go yet.
+        var stage = GetSceneNumber(Runtime.CurrentScene.Name);
+        if (stage > 0 && GetSceneNumber(Runtime.BuildOrder[next]) != stage + 1)
+        {
+            ReturnHomeInstead($"the stage after '{Runtime.CurrentScene.Name}' is not in the build order");
+            return;
+        }
+
         Runtime.LoadScene(next);
     }
 

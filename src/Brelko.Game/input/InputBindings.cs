@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Data;
 using Brelko.Engine.Input;
 
 namespace Brelko.Game.Input;
@@ -40,7 +41,7 @@ public static class InputBindings
 
             Log.Write($"Controls: {ownFile}: {problem}; your bindings are ignored and the shipped ones in {shippedFile} are used. Fix the file or delete it.");
         }
-        catch (InputDataException e)
+        catch (ContentException e)
         {
             Log.Write($"Controls: {e.Message}; your bindings are ignored and the shipped ones in {shippedFile} are used. Fix the file or delete it.");
         }

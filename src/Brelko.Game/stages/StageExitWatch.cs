@@ -1,5 +1,4 @@
 using Brelko.Engine.Core;
-using Brelko.Engine.Scenes;
 using Brelko.Game.Blocks;
 using Brelko.Game.Flow;
 

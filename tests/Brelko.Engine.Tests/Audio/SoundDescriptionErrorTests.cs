@@ -15,6 +15,7 @@ public sealed class SoundDescriptionErrorTests
         { "not JSON", Effect.Replace("\"length\": 0.1", "\"length\" 0.1", StringComparison.Ordinal), 3, 61, "not valid JSON" },
         { "unknown wave", Effect.Replace("square", "sqare", StringComparison.Ordinal), 3, 15, "unknown wave \"sqare\"" },
         { "misspelt field", Effect.Replace("\"length\"", "\"lenght\"", StringComparison.Ordinal), 3, 52, "no field \"lenght\"" },
+        { "field given twice", Effect.Replace("\"length\": 0.1", "\"length\": 0.1, \"length\": 0.2", StringComparison.Ordinal), 3, 67, "\"length\" is given twice" },
         { "out of range", Effect.Replace("0.1 }", "-2 }", StringComparison.Ordinal), 3, 62, "must lie between 0 and 60" },
         { "times must rise", Effect.Replace("@0.1", "@-0", StringComparison.Ordinal).Replace("@0,", "@0.2,", StringComparison.Ordinal), 3, 44, "the times must rise" },
         { "layer without pitch", Effect.Replace("\"pitch\": \"C5 @0, G5 @0.1\", ", string.Empty, StringComparison.Ordinal), 3, 5, "needs \"pitch\"" },

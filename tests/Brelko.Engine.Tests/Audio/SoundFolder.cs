@@ -1,4 +1,5 @@
 using Brelko.Engine.Audio.Content;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Tests.Audio;
 
@@ -27,7 +28,7 @@ internal sealed class SoundFolder : IDisposable
     }
 
     /// <summary>Loads, expecting failure, and returns the problems found.</summary>
-    public IReadOnlyList<SoundFormatException> Problems()
+    public IReadOnlyList<ContentException> Problems()
     {
         var problems = LoadAsIs().Problems;
         Assert.NotEmpty(problems);

@@ -1,3 +1,4 @@
+using Brelko.Engine.Data;
 using Brelko.Engine.Input;
 
 namespace Brelko.Engine.Tests.Input;
@@ -50,12 +51,14 @@ public class InputDataTests
         "maps[0].layout", "should be a text in quotes, not 0")]
     public void A_broken_map_is_reported_with_its_place(string maps, string place, string problem)
     {
-        var error = Assert.Throws<InputDataException>(() => InputData.Parse($$"""{ {{Head}} "maps": [ {{maps}} ] }""", "test-input.json"));
+        var error = Assert.Throws<ContentException>(() => InputData.Parse($$"""{ {{Head}} "maps": [ {{maps}} ] }""", "test-input.json"));
 
         Assert.Equal("test-input.json", error.File);
         Assert.Equal(place, error.Place);
         Assert.Contains(problem, error.Problem);
-        Assert.StartsWith($"test-input.json: {place}: ", error.Message);
+
+        // The maps follow the five lines of declarations.
+        Assert.StartsWith($"test-input.json:5: {place}: ", error.Message);
     }
 
     [Theory]
@@ -66,18 +69,26 @@ public class InputDataTests
     [InlineData("""{ "actions": [], "players": [], "categories": [], "layouts": {} }""", "(top level)", "\"maps\" is missing")]
     public void Broken_declarations_are_reported_with_their_place(string json, string place, string problem)
     {
-        var error = Assert.Throws<InputDataException>(() => InputData.Parse(json, "test-input.json"));
+        var error = Assert.Throws<ContentException>(() => InputData.Parse(json, "test-input.json"));
 
         Assert.Equal(place, error.Place);
         Assert.Contains(problem, error.Problem);
     }
 
     [Fact]
+    public void An_error_names_the_line_of_the_value_at_fault()
+    {
+        var error = Assert.Throws<ContentException>(() => InputData.Parse("{\n  \"actions\": [\n    { \"id\": 0, \"name\": \"A\",\n      \"type\": \"Trigger\" }\n  ]\n}", "lines.json"));
+
+        Assert.Equal("lines.json:4: actions[0].type: 'Trigger' is not an action type; write \"Axis\" or \"Button\"", error.Message);
+    }
+
+    [Fact]
     public void Text_that_is_not_json_is_reported_with_its_line_and_column()
     {
-        var error = Assert.Throws<InputDataException>(() => InputData.Parse("{\n  \"actions\": [\n    { \"id\": 0 \"name\": \"A\" }\n  ]\n}", "broken.json"));
+        var error = Assert.Throws<ContentException>(() => InputData.Parse("{\n  \"actions\": [\n    { \"id\": 0 \"name\": \"A\" }\n  ]\n}", "broken.json"));
 
-        Assert.Equal("line 3, column 15", error.Place);
+        Assert.Equal((3, 15), (error.Line, error.Column));
         Assert.Contains("not valid JSON", error.Problem);
     }
 
@@ -85,7 +96,7 @@ public class InputDataTests
     public void A_missing_file_is_reported_by_its_path()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Input", "no-such-file.json");
-        var error = Assert.Throws<InputDataException>(() => InputData.Load(path));
+        var error = Assert.Throws<ContentException>(() => InputData.Load(path));
 
         Assert.Equal(path, error.File);
     }

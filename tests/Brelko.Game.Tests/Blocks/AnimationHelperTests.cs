@@ -97,6 +97,7 @@ public class AnimationHelperTests
             AnimationLibrary.LoadInto(folder, assets, types, new BehaviourTypes());
 
             var runtime = new Runtime(new RuntimeOptions { Scenes = new CodeSceneSource().Add("Skin", (_, _) => { }), Strict = true });
+            using var shutdown = runtime.ShutdownOnDispose();
             runtime.AddSystem(new RenderSystem());
             runtime.AddSystem(new AnimationSystem());
             runtime.Boot("Skin");

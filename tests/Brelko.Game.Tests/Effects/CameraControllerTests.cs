@@ -17,7 +17,7 @@ public class CameraControllerTests
     {
         CameraController controller = null!;
         var start = new Vector2(3f, -2f);
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             var camera = rt.CreateEntity("Main Camera");
             camera.Position = start;
@@ -44,7 +44,7 @@ public class CameraControllerTests
     public void EndFade_without_a_callback_still_slides_for_the_time_set()
     {
         CameraController controller = null!;
-        var world = new EffectsWorld((rt, _) => controller = rt.CreateEntity("Main Camera").AddComponent<CameraController>());
+        using var world = new EffectsWorld((rt, _) => controller = rt.CreateEntity("Main Camera").AddComponent<CameraController>());
         controller._endAnimationTime = 0.5f;
 
         controller.EndFade(EndMoveSceneTo.Right, null);

@@ -6,7 +6,7 @@ using Brelko.Engine.UI;
 namespace Brelko.Game.Tests.Effects;
 
 /// <summary>A booted runtime with drawing and tweens, its one scene built by the test, stepped at 60 frames per second.</summary>
-internal sealed class EffectsWorld
+internal sealed class EffectsWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -44,6 +44,8 @@ internal sealed class EffectsWorld
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
 
     public Entity Find(string path) => Runtime.FindEntity(path) ?? throw new InvalidOperationException($"No entity '{path}' in the test scene.");
+
+    public void Dispose() => Runtime.Shutdown();
 
     /// <summary>An entity with a white sprite, for flashing.</summary>
     public static SpriteRenderer AddSprite(Runtime runtime, string name, Entity? parent = null)

@@ -10,7 +10,7 @@ public class FlashSpriteRendererTests
     private static readonly Color[] StepColors = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f, 0.5f)];
 
     /// <summary>A sprite with a flasher of <paramref name="steps"/> steps of 2 legs of 0.1 s; every event writes to the journal.</summary>
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public Rig(int steps, bool activeAtStart = false)
         {
@@ -37,6 +37,8 @@ public class FlashSpriteRendererTests
         public FlashSpriteRenderer Flasher { get; private set; } = null!;
 
         public List<string> Journal { get; } = [];
+
+        public void Dispose() => World.Dispose();
     }
 
     internal static FlashConfig Step(Color color, int loops, float loopTime = 0.1f) => new() { flashColor = color, loops = loops, loopTime = loopTime };
@@ -48,7 +50,7 @@ public class FlashSpriteRendererTests
     [InlineData(3, new[] { "start", "step0", "start", "step1", "start", "step2", "start", "end" })]
     public void A_sequence_at_start_runs_every_step_then_ends_once(int steps, string[] expected)
     {
-        var rig = new Rig(steps, activeAtStart: true);
+        using var rig = new Rig(steps, activeAtStart: true);
         rig.World.Seconds(0.2f * steps + 0.5f);
 
         Assert.Equal(expected, rig.Journal);
@@ -59,7 +61,7 @@ public class FlashSpriteRendererTests
     [Fact]
     public void Each_step_shows_its_colour_while_it_blinks()
     {
-        var rig = new Rig(2);
+        using var rig = new Rig(2);
         rig.Flasher.Flash();
         rig.World.Frames(3);
         Assert.Equal((1f, 0f, 0f), (rig.Sprite.Color.R, rig.Sprite.Color.G, rig.Sprite.Color.B));
@@ -76,7 +78,7 @@ public class FlashSpriteRendererTests
     [InlineData(4, 0.5f)]
     public void A_step_ends_on_the_colours_alpha_after_an_even_count_and_on_zero_after_an_odd_one_then_turns_white(int loops, float lastAlpha)
     {
-        var rig = new Rig(0);
+        using var rig = new Rig(0);
         rig.Flasher._flashConfigs = [Step(new Color(1f, 0f, 0f, 0.5f), loops, loopTime: 0.5f)];
         var done = 0;
         rig.Flasher.FlashConfigID(0, () => done++);
@@ -93,7 +95,7 @@ public class FlashSpriteRendererTests
     [Fact]
     public void A_single_step_stops_a_running_sequence_which_resumes_at_the_following_step()
     {
-        var rig = new Rig(3);
+        using var rig = new Rig(3);
         rig.Flasher.Flash();
         rig.World.Seconds(0.1f);
 
@@ -123,7 +125,7 @@ public class FlashSpriteRendererTests
     [InlineData(7)]
     public void A_step_id_out_of_range_does_nothing(int id)
     {
-        var rig = new Rig(2);
+        using var rig = new Rig(2);
         rig.Sprite.Color = new Color(0.2f, 0.4f, 0.6f);
         var calls = 0;
 
@@ -139,7 +141,7 @@ public class FlashSpriteRendererTests
     [Fact]
     public void A_steps_callback_replaces_the_last_one_and_the_scenes_handlers_stay()
     {
-        var rig = new Rig(2);
+        using var rig = new Rig(2);
         var first = 0;
         var second = 0;
 
@@ -159,7 +161,7 @@ public class FlashSpriteRendererTests
     {
         SpriteRenderer normal = null!, mini = null!;
         FlashSpriteRenderer flasher = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             var hero = rt.CreateEntity("Hero");
             normal = EffectsWorld.AddSprite(rt, "Normal", hero);
@@ -185,7 +187,7 @@ public class FlashSpriteRendererTests
     public void With_nothing_to_flash_a_step_ends_at_once_so_its_callback_still_runs()
     {
         FlashSpriteRenderer flasher = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             var hero = rt.CreateEntity("Hero");
             rt.CreateEntity("Empty", hero);

@@ -21,7 +21,7 @@ public class PresetTests
         FlashSpriteRenderer flasher = null!;
         var ownEvents = new List<StageEvent>();
         var preset = Preset(presetCount);
-        _ = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             flasher = EffectsWorld.AddSprite(rt, "Hero").Entity.AddComponent<FlashSpriteRenderer>();
             flasher._flashConfigs = [.. Enumerable.Range(0, own).Select(_ => FlashSpriteRendererTests.Step(Color.Green, 1, 5f))];
@@ -56,7 +56,7 @@ public class PresetTests
     {
         var preset = new FlashConfigPreset("P", [FlashSpriteRendererTests.Step(Color.Blue, 2)]);
         SpriteRenderer own = null!, started = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             // The starter is made first, so it asks before the flasher it starts has been enabled.
             var starter = rt.CreateEntity("Starter").AddComponent<StartBlink>();
@@ -124,6 +124,7 @@ public class PresetTests
                   { "name": "Lamp" } ] }
                 """);
         var world = GameWorld.Start(new GameWorldOptions { ContentRoot = content.Root, Strict = true });
+        using var shutdown = world.Runtime.ShutdownOnDispose();
         var flasher = world.Runtime.FindEntity("Hero")!.GetComponent<FlashSpriteRenderer>()!;
         var lamp = world.Runtime.FindEntity("Lamp")!;
         Assert.Same(world.Assets.Get<FlashConfigPreset>("Blinks"), flasher.Preset);

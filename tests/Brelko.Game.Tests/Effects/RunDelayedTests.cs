@@ -26,7 +26,7 @@ public class RunDelayedTests
     public void An_action_runs_after_its_delay_of_scaled_time_unless_its_wait_is_ended(Meanwhile meanwhile, bool runs)
     {
         Component host = null!;
-        var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host", rt.CreateEntity("Parent")).AddComponent<Host>());
+        using var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host", rt.CreateEntity("Parent")).AddComponent<Host>());
         var calls = 0;
 
         var handle = ExtM.RunDelayed(host, 1f, () => calls++);
@@ -60,7 +60,7 @@ public class RunDelayedTests
     public void A_frozen_wait_goes_on_from_where_it_stopped()
     {
         Component host = null!;
-        var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host").AddComponent<Host>());
+        using var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host").AddComponent<Host>());
         var calls = 0;
         ExtM.RunDelayed(host, 1f, () => calls++);
 
@@ -78,7 +78,7 @@ public class RunDelayedTests
     public void An_empty_action_just_waits()
     {
         Component host = null!;
-        var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host").AddComponent<Host>());
+        using var world = new EffectsWorld((rt, _) => host = rt.CreateEntity("Host").AddComponent<Host>());
 
         var handle = ExtM.RunDelayed(host, 0.2f, null);
         Assert.True(handle.IsRunning);

@@ -15,7 +15,7 @@ public class SetCanvasTests
         CanvasGroup panel = null!;
         Image backdrop = null!, face = null!;
         Button button = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             canvas = rt.CreateEntity("Canvas").AddComponent<Canvas>();
             backdrop = rt.CreateEntity("Backdrop", canvas.Entity).AddComponent<Image>();

@@ -13,7 +13,7 @@ public class SmallEffectsTests
     {
         FlashScreen flash = null!;
         Entity white = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             flash = rt.CreateEntity("Flash").AddComponent<FlashScreen>();
             white = rt.CreateEntity("White");
@@ -41,7 +41,7 @@ public class SmallEffectsTests
     {
         FlashScreen flash = null!;
         Entity white = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             flash = rt.CreateEntity("Flash").AddComponent<FlashScreen>();
             white = rt.CreateEntity("White");
@@ -63,7 +63,7 @@ public class SmallEffectsTests
     public void Stars_swap_at_once_then_every_period()
     {
         Entity a = null!, b = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             a = rt.CreateEntity("A");
             b = rt.CreateEntity("B");
@@ -93,7 +93,7 @@ public class SmallEffectsTests
     {
         SpriteRenderer sr = null!;
         FlashColor flash = null!;
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             sr = EffectsWorld.AddSprite(rt, "Boss");
             flash = sr.Entity.AddComponent<FlashColor>();
@@ -121,7 +121,7 @@ public class SmallEffectsTests
     public void FlashSprite_blinks_the_colour_there_and_back_then_calls_once()
     {
         SpriteRenderer sr = null!;
-        var world = new EffectsWorld((rt, _) => sr = EffectsWorld.AddSprite(rt, "Block"));
+        using var world = new EffectsWorld((rt, _) => sr = EffectsWorld.AddSprite(rt, "Block"));
         var calls = 0;
 
         ExtM.FlashSprite(sr, 0.5f, 2, Color.Red.WithAlpha(0f), () => calls++);
@@ -140,7 +140,7 @@ public class SmallEffectsTests
     {
         SpriteFlashLoop loop = null!;
         var journal = new List<string>();
-        var world = new EffectsWorld((rt, _) =>
+        using var world = new EffectsWorld((rt, _) =>
         {
             var onStart = EffectsWorld.AddSprite(rt, "OnStart").Entity.AddComponent<FlashColorAndDoSomething>();
             onStart.activeAtStart = true;

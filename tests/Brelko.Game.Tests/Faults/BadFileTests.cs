@@ -135,6 +135,7 @@ public sealed class BadFileTests(ITestOutputHelper output) : IDisposable
 
             // What reads must also play: a frame, a slot or a key name that parses yet cannot be played would crash the replay.
             var runtime = new Runtime(new RuntimeOptions { Scenes = new CodeSceneSource().Add("Empty", (_, _) => { }), Strict = true });
+            using var shutdown = runtime.ShutdownOnDispose();
             runtime.AddSystem(new InputSystem(inputData, new RecordedInputBackend(run)));
             runtime.Boot("Empty");
             Frames(runtime, (int)Math.Min(run.Frames, 150) + 1);

@@ -41,6 +41,7 @@ public sealed class GameCommandsTests
     {
         GameRun.ResetGameStatics();
         var world = GameWorld.Start(new GameWorldOptions { StartScene = "PhysicsSample", Strict = true });
+        using var shutdown = world.Runtime.ShutdownOnDispose();
         var console = ConsoleOf(world);
 
         console.Execute("lives 3");

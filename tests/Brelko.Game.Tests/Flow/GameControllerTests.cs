@@ -77,6 +77,13 @@ public sealed class GameControllerTests
         rig.Frames(1);
         Assert.Equal("IntroScene1Menu", rig.SceneName);
         Assert.Single(rig.LogLines, l => l.Contains("no scene follows 'GameOver'", StringComparison.Ordinal));
+
+        // The last stage built so far is followed by the game-over scene, which is no stage to play on to.
+        rig.Enter("Scene65");
+        rig.Game.NextGameLevel();
+        rig.Frames(1);
+        Assert.Equal("IntroScene1Menu", rig.SceneName);
+        Assert.Single(rig.LogLines, l => l.Contains("the stage after 'Scene65' is not in the build order", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class CheatCodeTests
     public void The_sequence_gives_the_cheat_once_within_the_window_of_a_classic_game(string script, bool easy, int given)
     {
         var stage = default(TestStage);
-        var rig = new ControlsRig(alsoInStart: (rt, scene) =>
+        using var rig = new ControlsRig(alsoInStart: (rt, scene) =>
         {
             var e = rt.CreateEntity("Stage", scene);
             stage = e.AddComponent<TestStage>();

@@ -27,7 +27,7 @@ public class ControllerGlyphTests
     [InlineData(RW.A.GameActions_Jump, ControllerVersion.None, null, -1)]
     public void The_picture_of_an_action_is_the_one_of_its_first_bound_element_on_that_kind(int action, ControllerVersion kind, string? picture, int element)
     {
-        var rig = new ControlsRig(besideManager: AddGlyphs);
+        using var rig = new ControlsRig(besideManager: AddGlyphs);
         var glyphs = ControllerTemplateGlyphs.Instance!;
 
         Assert.Equal(element, glyphs.GetElementMapIDForAction(action, kind));
@@ -40,7 +40,8 @@ public class ControllerGlyphTests
     {
         Image? image = null;
         Label? label = null;
-        var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
+        Label? home = null;
+        using var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
         {
             var prompt = rt.CreateEntity("Prompt", scene);
             image = prompt.AddComponent<Image>();
@@ -49,10 +50,15 @@ public class ControllerGlyphTests
             (picture._actionID, picture._image) = (RW.A.GameActions_Jump, image);
             var text = prompt.AddComponent<SetImageForAction_Text>();
             (text._actionID, text._text, text._format) = (RW.A.GameActions_Jump, label, "PRESS {0} TO JUMP");
+            var homePrompt = rt.CreateEntity("HomePrompt", scene);
+            home = homePrompt.AddComponent<Label>();
+            var homeText = homePrompt.AddComponent<SetImageForAction_Text>();
+            (homeText._actionID, homeText._text, homeText._format) = (RW.A.UIActions_ReturnHome, home, "{0} HOME");
         });
         rig.Frames();
         Assert.Same(PadGreen, image!.Sprite);
         Assert.Equal("PRESS GREEN TO JUMP", label!.Text);
+        Assert.Equal("H HOME", home!.Text);
 
         rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
         rig.Frames();

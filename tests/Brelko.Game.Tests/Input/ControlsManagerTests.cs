@@ -31,7 +31,7 @@ public class ControlsManagerTests
     [InlineData("Generic USB Gamepad", 0x0079, 0x0006, ControllerVersion.Mobile)]
     public void A_gamepad_connected_mid_run_is_given_to_both_players_with_their_maps_and_names_the_kind(string name, int vendor, int product, ControllerVersion kind)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Frames();
         Assert.Equal(ControllerVersion.Mobile, rig.Manager.LastControllerVersion);
 
@@ -54,7 +54,7 @@ public class ControlsManagerTests
     [Fact]
     public void At_start_up_every_controller_but_the_mouse_is_given_and_both_players_stay_silent_until_switched_on()
     {
-        var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        using var rig = new ControlsRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         var pad = rig.Input.Joysticks[0];
 
         foreach (var player in new[] { rig.Game, rig.UI })
@@ -85,7 +85,7 @@ public class ControlsManagerTests
     [Fact]
     public void Only_the_last_used_pad_leaving_clears_the_last_controller()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
         rig.Backend.ConnectGamepad(1, new GamepadInfo("Wireless Controller", 0x054C, 0x05C4, HasMotors: true));
         rig.Frames();
@@ -105,7 +105,7 @@ public class ControlsManagerTests
     [Fact]
     public void A_second_manager_in_a_later_scene_destroys_its_own_entity_and_the_first_lives_on()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         var first = rig.Manager;
 
         rig.Runtime.LoadScene("Next");
@@ -121,7 +121,7 @@ public class ControlsManagerTests
     [Fact]
     public void An_endless_rumble_keeps_both_motors_on_until_it_is_ended()
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(1f, -1f, -1);
         rig.Frames(600);
         Assert.Equal((1f, 1f), rig.Backend.GetVibration(0));
@@ -137,7 +137,7 @@ public class ControlsManagerTests
     [InlineData(0.5f, 0.4f, 0, 0.5f, 0f)]
     public void A_timed_rumble_drives_its_motors_for_its_duration(float amount, float duration, int motor, float left, float right)
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(amount, duration, motor);
         rig.Frames();
         Assert.Equal((left, right), rig.Backend.GetVibration(0));
@@ -149,7 +149,7 @@ public class ControlsManagerTests
     [Fact]
     public void A_very_short_rumble_ends_an_endless_one()
     {
-        var rig = PadRig();
+        using var rig = PadRig();
         rig.Manager.Rumble(0.05f, -1f, -1);
         rig.Frames(120);
         rig.Manager.Rumble(0.05f, 0.01f, -1);
@@ -163,7 +163,7 @@ public class ControlsManagerTests
         using var folder = new TempFolder();
         var store = new Engine.Storage.PreferenceStore(folder.Path);
         store.SetInt(DesktopControlsHelper.VibrationKey, 0);
-        var rig = PadRig();
+        using var rig = PadRig();
         new DesktopControlsHelper(store).RegisterToControls();
 
         Assert.False(rig.Manager.CanRumble);
@@ -179,7 +179,7 @@ public class ControlsManagerTests
     {
         using var folder = new TempFolder();
         var store = new Engine.Storage.PreferenceStore(folder.Path);
-        var rig = PadRig();
+        using var rig = PadRig();
         new DesktopControlsHelper(store).RegisterToControls();
 
         Assert.True(rig.Manager.CanRumble);

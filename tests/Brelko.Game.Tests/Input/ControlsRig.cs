@@ -9,7 +9,7 @@ namespace Brelko.Game.Tests.Input;
 /// A runtime with the input layer on scripted devices and the shipped bindings, whose scenes "Start" and
 /// "Next" each hold an entity with the input manager, as the start-up scene does.
 /// </summary>
-internal sealed class ControlsRig
+internal sealed class ControlsRig : IDisposable
 {
     public static readonly GamepadInfo XboxPad = new("Xbox One Controller", 0x045E, 0x02EA, HasMotors: true);
 
@@ -50,6 +50,8 @@ internal sealed class ControlsRig
             Runtime.Frame(HeadlessRunner.FrameSeconds);
         }
     }
+
+    public void Dispose() => Runtime.Shutdown();
 
     private static Entity AddManager(Runtime runtime, Scene scene)
     {

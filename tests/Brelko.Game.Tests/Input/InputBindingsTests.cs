@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Brelko.Engine.Core;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
@@ -35,7 +36,7 @@ public class InputBindingsTests
 
     [Theory]
     [InlineData("""{ "element": "Space", "action": "Jump" }""", """{ "element": "Spacebar", "action": "Jump" }""", "maps[0].bindings[8].element")]
-    [InlineData("""{ "element": "Space", "action": "Jump" }""", """{ "element": "Space", "action": "Jump" """, "line ")]
+    [InlineData("""{ "element": "Space", "action": "Jump" }""", """{ "element": "Space", "action": "Jump" """, "column ")]
     [InlineData("""{ "id": 2, "name": "Jump",""", """{ "id": 20, "name": "Jump",""", "actions: the game reads the action { \"id\": 2, \"name\": \"Jump\"")]
     [InlineData("""{ "id": 1, "name": "PlayerUI", "playing": false }""", """{ "id": 5, "name": "PlayerUI", "playing": false }""", "players: the game reads the player with id 1")]
     [InlineData("""[ "Green", "Red", "Start" ]""", """[ "Green", "Red", "Go" ]""", "customControllers: the on-screen pad", "{ \"element\": \"Start\", \"action\": \"Pause\" }\n", "")]
@@ -58,7 +59,9 @@ public class InputBindingsTests
 
         Assert.Equal(Path.Combine(Content, InputBindings.FileName), data.File);
         var line = Assert.Single(lines);
-        Assert.Contains($"{ownFile}: {place}", line, StringComparison.Ordinal);
+
+        // What the reader finds wrong names its line too; what the copy lacks belongs to the whole file.
+        Assert.Matches($@"{Regex.Escape(ownFile)}(:\d+)?: {Regex.Escape(place)}", line);
         Assert.Contains("shipped ones", line, StringComparison.Ordinal);
     }
 }

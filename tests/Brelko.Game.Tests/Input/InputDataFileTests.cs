@@ -69,6 +69,7 @@ public class InputDataFileTests
     {
         var keys = new ScriptedInputBackend();
         var world = GameWorld.Start(new GameWorldOptions { Input = keys });
+        using var shutdown = world.Runtime.ShutdownOnDispose();
         var game = world.Input.GetPlayer(0);
         var ui = world.Input.GetPlayer(1);
         foreach (var (player, category) in new[] { (game, 1), (ui, 2) })

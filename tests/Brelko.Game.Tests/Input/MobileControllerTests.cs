@@ -18,7 +18,7 @@ public class MobileControllerTests
     [InlineData(90f, 190f, 0f, 0f, "")]
     public void A_touch_sets_the_pad_controller(float x, float y, float horizontal, float vertical, string button)
     {
-        var rig = new PadRig(withStage: false);
+        using var rig = new PadRig(withStage: false);
         rig.Backend.Touch(1, new Vector2(x, y));
         rig.Frames(2);
 
@@ -40,7 +40,7 @@ public class MobileControllerTests
     [InlineData(63f, 246f, 0f, -0.95f)]
     public void A_turned_pad_steers_with_the_cross_turned_a_quarter(float x, float y, float horizontal, float vertical)
     {
-        var rig = new PadRig(withStage: false, invertAxes: true);
+        using var rig = new PadRig(withStage: false, invertAxes: true);
         rig.Backend.Touch(1, new Vector2(x, y));
         rig.Frames(2);
 
@@ -51,7 +51,7 @@ public class MobileControllerTests
     [Fact]
     public void With_two_fingers_on_the_cross_the_first_listed_steers()
     {
-        var rig = new PadRig(withStage: false);
+        using var rig = new PadRig(withStage: false);
         rig.Backend.Touch(7, PadRig.CrossCenter + new Vector2(-10f, 0f));
         rig.Backend.Touch(3, PadRig.CrossCenter + new Vector2(10f, 0f));
         rig.Frames(2);
@@ -62,7 +62,7 @@ public class MobileControllerTests
     [Fact]
     public void During_play_a_held_start_presses_once_after_four_tenths_of_a_second()
     {
-        var rig = new PadRig();
+        using var rig = new PadRig();
         rig.Game.IsPlaying = true;
         var downs = new List<int>();
         rig.Backend.Touch(1, PadRig.Start);
@@ -82,7 +82,7 @@ public class MobileControllerTests
     [Fact]
     public void A_start_let_go_before_it_fires_shows_its_progress_then_the_axis_again()
     {
-        var rig = new PadRig();
+        using var rig = new PadRig();
         rig.Backend.Touch(1, PadRig.Start);
         rig.Frames(18);
         Assert.Equal("####.", rig.Lights);
@@ -96,7 +96,7 @@ public class MobileControllerTests
     [Fact]
     public void In_a_menu_start_acts_at_once_and_the_pause_action_blinks_the_lights_three_times()
     {
-        var rig = new PadRig(withStage: false);
+        using var rig = new PadRig(withStage: false);
         rig.Game.IsPlaying = true;
         rig.Backend.Touch(1, PadRig.Start);
         rig.Frames(2);
@@ -123,7 +123,7 @@ public class MobileControllerTests
     [InlineData(-0.9f, "###..")]
     public void The_lights_show_the_game_players_horizontal_axis_from_any_controller(float stick, string lights)
     {
-        var rig = new PadRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        using var rig = new PadRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         rig.Backend.SetAxis(0, GamepadElement.LeftStickX, stick);
         rig.Frames(2);
 
@@ -133,7 +133,7 @@ public class MobileControllerTests
     [Fact]
     public void While_the_stage_is_paused_every_light_is_lit()
     {
-        var rig = new PadRig();
+        using var rig = new PadRig();
         rig.Backend.Press(Key.P);
         rig.Frames(2);
 
@@ -144,7 +144,7 @@ public class MobileControllerTests
     [Fact]
     public void A_finger_held_on_the_pad_costs_the_frame_no_allocation()
     {
-        var rig = new PadRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
+        using var rig = new PadRig(devices => devices.ConnectGamepad(0, ControlsRig.XboxPad));
         rig.Backend.Touch(1, PadRig.CrossCenter + new Vector2(10f, 0f));
         rig.Backend.Touch(2, PadRig.Green);
         rig.Frames(60);
@@ -158,7 +158,7 @@ public class MobileControllerTests
     [Fact]
     public void The_pieces_under_the_fingers_are_drawn_pressed()
     {
-        var rig = new PadRig(withStage: false);
+        using var rig = new PadRig(withStage: false);
         string Look(string piece) => rig.World.Runtime.FindEntity($"Pad/Body/{piece}")!.GetComponent<Engine.UI.Image>()!.Sprite!.Name;
 
         rig.Backend.Touch(1, PadRig.CrossCenter - new Vector2(12f, 0f));

@@ -9,7 +9,7 @@ namespace Brelko.Game.Tests.Input;
 /// The pad sample scene on scripted devices: the input manager, a stand-in stage that pauses on the pause
 /// action, and the pad. Places are virtual-frame pixels, as touches come in.
 /// </summary>
-internal sealed class PadRig
+internal sealed class PadRig : IDisposable
 {
     // The pad's places, as the console art lays them out: the cross's arm ends 20 px from its centre.
     public static readonly Vector2 CrossCenter = new(44f, 246f);
@@ -59,4 +59,6 @@ internal sealed class PadRig
             World.Runtime.Frame(HeadlessRunner.FrameSeconds);
         }
     }
+
+    public void Dispose() => World.Runtime.Shutdown();
 }

@@ -12,7 +12,7 @@ public class PromptPanelTests
     [InlineData(typeof(XboxUserSelector))]
     public void The_console_prompt_panels_remove_their_entity_at_creation(Type panel)
     {
-        var rig = new ControlsRig(alsoInStart: (rt, scene) =>
+        using var rig = new ControlsRig(alsoInStart: (rt, scene) =>
         {
             var e = rt.CreateEntity("Panel", scene);
             e.AddComponent(panel);

@@ -28,6 +28,7 @@ public sealed class SceneFlowTests
             text = rt.CreateEntity("StageLabel").AddComponent<Label>();
             text.Entity.AddComponent<Stage>();
         });
+        using var shutdown = runtime.ShutdownOnDispose();
 
         runtime.Frame(1f / 60f);
 
@@ -42,6 +43,7 @@ public sealed class SceneFlowTests
     public void The_camera_is_letterboxed_to_nine_by_sixteen_with_a_background_camera_behind_the_bars(int width, int height, float x, float y, float w, float h)
     {
         var runtime = World("Scene", _ => { });
+        using var shutdown = runtime.ShutdownOnDispose();
         runtime.Screen.Resize(width, height);
 
         var camera = runtime.CreateEntity("Camera").AddComponent<Camera>();
@@ -67,6 +69,7 @@ public sealed class SceneFlowTests
     public void Every_letterboxed_camera_shares_one_background_camera_and_a_full_view_removes_it()
     {
         var runtime = World("Scene", _ => { });
+        using var shutdown = runtime.ShutdownOnDispose();
         runtime.Screen.Resize(1200, 1920);
         var first = runtime.CreateEntity("First").AddComponent<Camera>();
         var firstFit = first.Entity.AddComponent<AspectUtility>();
@@ -94,6 +97,7 @@ public sealed class SceneFlowTests
             next._cameraController = camera.AddComponent<CameraController>();
             next._moveScene = EndMoveSceneTo.Right;
         });
+        using var shutdown = runtime.ShutdownOnDispose();
 
         next.LevelCompleted(false);
         runtime.Frame(1f / 60f);

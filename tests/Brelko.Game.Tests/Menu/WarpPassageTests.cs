@@ -33,6 +33,7 @@ public sealed class WarpPassageTests
                 .Add("Scene41", static (_, _) => { }),
             Strict = true,
         });
+        using var shutdown = runtime.ShutdownOnDispose();
         runtime.AddSystem(new PhysicsSystem(new PhysicsSettings { ContactPool = 16, Gravity = Vector2.Zero }));
         runtime.Boot("Scene31");
 

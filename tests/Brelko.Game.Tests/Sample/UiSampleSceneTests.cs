@@ -12,6 +12,7 @@ public class UiSampleSceneTests
         var keys = new ScriptedInputBackend();
         var world = GameWorld.Start(new GameWorldOptions { StartScene = "UiSample", Input = keys, Strict = true });
         var runtime = world.Runtime;
+        using var shutdown = runtime.ShutdownOnDispose();
         void Tap(Key key)
         {
             keys.Press(key);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brelko.Engine.Audio.Synthesis;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Audio.Content;
 
@@ -30,7 +31,7 @@ internal sealed record CurveValues(CurveValues.ValueParser Parse, string Hint, s
 /// </summary>
 internal static class CurveReader
 {
-    public static Curve Read(JsonNode node, string key, CurveValues values)
+    public static Curve Read(DataNode node, string key, CurveValues values)
     {
         var points = new List<(float, float)>();
         foreach (var (time, text, index) in Points(node, key, values.Example))
@@ -47,19 +48,19 @@ internal static class CurveReader
     }
 
     /// <summary>The breakpoints as written: time, value text and where the item stands in the string.</summary>
-    public static List<(float Time, string Value, int Index)> Points(JsonNode node, string key, string example)
+    public static List<(float Time, string Value, int Index)> Points(DataNode node, string key, string example)
     {
-        if (node.Kind == JsonNodeKind.Number)
+        if (node.Kind == DataKind.Number)
         {
             return [(0f, node.Number.ToString(CultureInfo.InvariantCulture), -1)];
         }
 
-        if (node.Kind != JsonNodeKind.String)
+        if (node.Kind != DataKind.String)
         {
             throw node.Fail($"\"{key}\" must be text such as \"{example}\", not {node.Describe()}.");
         }
 
-        var items = TextItems.Split(node.Text, ",");
+        var items = TextItems.Split(node.Text!, ",");
         if (items.Count == 0)
         {
             throw node.Fail($"\"{key}\" is empty; write it like \"{example}\".");
@@ -95,7 +96,7 @@ internal static class CurveReader
         return points;
     }
 
-    private static SoundFormatException At(JsonNode node, int index, string problem) => index < 0 ? node.Fail(problem) : node.FailAt(index, problem);
+    private static ContentException At(DataNode node, int index, string problem) => index < 0 ? node.Fail(problem) : node.FailAt(index, problem);
 
     private static string Format(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using Brelko.Engine.Audio.Synthesis;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Audio.Content;
 
@@ -14,7 +15,7 @@ internal sealed class EffectDescription(IReadOnlyList<EffectLayer> layers)
     public static EffectDescription Read(ObjectReader o)
     {
         var layersNode = o.Required("layers");
-        if (layersNode.Kind != JsonNodeKind.Array || layersNode.Items.Count == 0)
+        if (layersNode.Kind != DataKind.Array || layersNode.Items.Count == 0)
         {
             throw layersNode.Fail("\"layers\" must be a list of one or more tones [ { \"wave\": ... } ].");
         }

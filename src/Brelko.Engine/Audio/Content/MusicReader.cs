@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brelko.Engine.Audio.Synthesis;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Audio.Content;
 
@@ -18,7 +19,7 @@ internal sealed class MusicReader
     private readonly Func<string, EffectDescription?> _findEffect;
     private readonly int _sampleRate;
     private readonly Dictionary<string, MusicVoice> _voices = [];
-    private readonly Dictionary<string, JsonNode> _phrases = [];
+    private readonly Dictionary<string, DataNode> _phrases = [];
     private readonly List<SoundEvent> _events = [];
     private double _framesPerTick;
     private float _gain;
@@ -64,10 +65,10 @@ internal sealed class MusicReader
         return new ClipPlan(_events, frames, loops);
     }
 
-    private void ReadVoices(JsonNode node)
+    private void ReadVoices(DataNode node)
     {
         var voices = new ObjectReader(node, "\"voices\"");
-        foreach (var (name, _, value) in voices.Members)
+        foreach (var (name, value) in voices.Members)
         {
             var o = new ObjectReader(value, $"voice \"{name}\"");
             _voices[name] = o.Has("kit") ? ReadDrumVoice(name, o) : new MelodicVoice(name, ToneReader.Read(o, ToneRole.Voice), o.Number("gate", 0.9f, 0.05f, 1f));
@@ -85,22 +86,23 @@ internal sealed class MusicReader
         var kitNode = o.Required("kit");
         var kit = new ObjectReader(kitNode, $"the kit of voice \"{name}\"");
         var sounds = new Dictionary<string, EffectDescription>();
-        foreach (var (drum, keyOffset, value) in kit.Members)
+        foreach (var member in kit.Members)
         {
+            var (drum, value) = member;
             if (drum == "r" || drum.Contains(' ', StringComparison.Ordinal))
             {
-                throw kitNode.Source.Fail(keyOffset, $"\"{drum}\" cannot name a drum: \"r\" is a rest and names have no spaces.");
+                throw member.Fail($"\"{drum}\" cannot name a drum: \"r\" is a rest and names have no spaces.");
             }
 
-            sounds[drum] = value.Kind == JsonNodeKind.String
-                ? _findEffect(value.Text) ?? throw value.Fail($"there is no effect \"{value.Text}\" for drum \"{drum}\"; name an effect file of this folder, without \".json\".")
+            sounds[drum] = value.Kind == DataKind.String
+                ? _findEffect(value.Text!) ?? throw value.Fail($"there is no effect \"{value.Text}\" for drum \"{drum}\"; name an effect file of this folder, without \".json\".")
                 : ReadInlineEffect(value, drum);
         }
 
         return new DrumVoice(name, sounds, o.Number("volume", 1f, 0f, 1f));
     }
 
-    private static EffectDescription ReadInlineEffect(JsonNode value, string drum)
+    private static EffectDescription ReadInlineEffect(DataNode value, string drum)
     {
         var o = new ObjectReader(value, $"drum \"{drum}\"");
         var effect = EffectDescription.Read(o);
@@ -108,33 +110,35 @@ internal sealed class MusicReader
         return effect;
     }
 
-    private void ReadPhrases(JsonNode node)
+    private void ReadPhrases(DataNode node)
     {
         var phrases = new ObjectReader(node, "\"phrases\"");
-        foreach (var (name, keyOffset, _) in phrases.Members)
+        foreach (var member in phrases.Members)
         {
+            var name = member.Key;
             if (!name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.'))
             {
-                throw node.Source.Fail(keyOffset, $"phrase name \"{name}\" may hold only letters, digits, '_' and '.'; '+', '-' and '*' transpose and repeat it where it is used.");
+                throw member.Fail($"phrase name \"{name}\" may hold only letters, digits, '_' and '.'; '+', '-' and '*' transpose and repeat it where it is used.");
             }
 
             _phrases[name] = phrases.RequiredString(name);
         }
     }
 
-    private Dictionary<string, List<(MusicVoice Voice, JsonNode Refs)>> ReadSections(JsonNode node)
+    private Dictionary<string, List<(MusicVoice Voice, DataNode Refs)>> ReadSections(DataNode node)
     {
         var sections = new ObjectReader(node, "\"sections\"");
-        var result = new Dictionary<string, List<(MusicVoice, JsonNode)>>();
-        foreach (var (name, _, value) in sections.Members)
+        var result = new Dictionary<string, List<(MusicVoice, DataNode)>>();
+        foreach (var (name, value) in sections.Members)
         {
             var section = new ObjectReader(value, $"section \"{name}\"");
-            var parts = new List<(MusicVoice, JsonNode)>();
-            foreach (var (voiceName, keyOffset, _) in section.Members)
+            var parts = new List<(MusicVoice, DataNode)>();
+            foreach (var member in section.Members)
             {
+                var voiceName = member.Key;
                 var voice = _voices.TryGetValue(voiceName, out var v)
                     ? v
-                    : throw value.Source.Fail(keyOffset, $"section \"{name}\" names voice \"{voiceName}\", but the voices are {string.Join(", ", _voices.Keys)}.");
+                    : throw member.Fail($"section \"{name}\" names voice \"{voiceName}\", but the voices are {string.Join(", ", _voices.Keys)}.");
                 parts.Add((voice, section.RequiredString(voiceName)));
             }
 
@@ -144,10 +148,10 @@ internal sealed class MusicReader
         return result;
     }
 
-    private static List<(string Name, int Index)> ReadOrder(JsonNode node, Dictionary<string, List<(MusicVoice, JsonNode)>> sections)
+    private static List<(string Name, int Index)> ReadOrder(DataNode node, Dictionary<string, List<(MusicVoice, DataNode)>> sections)
     {
         var order = new List<(string, int)>();
-        foreach (var (word, index) in TextItems.Split(node.Text, " ,"))
+        foreach (var (word, index) in TextItems.Split(node.Text!, " ,"))
         {
             var (name, repeat) = SplitRepeat(node, word, index);
             if (!sections.ContainsKey(name))
@@ -165,7 +169,7 @@ internal sealed class MusicReader
     }
 
     /// <summary>Adds the events of one pass through a section; returns its length in ticks.</summary>
-    private int PlaySection(List<(MusicVoice Voice, JsonNode Refs)> section, int startTick, string name, int orderIndex)
+    private int PlaySection(List<(MusicVoice Voice, DataNode Refs)> section, int startTick, string name, int orderIndex)
     {
         var length = -1;
         MusicVoice? first = null;
@@ -184,10 +188,10 @@ internal sealed class MusicReader
         return length > 0 ? length : throw _file.Required("order").FailAt(orderIndex, $"section \"{name}\" has no voices, so it has no length.");
     }
 
-    private int PlayVoice(MusicVoice voice, JsonNode refs, int startTick)
+    private int PlayVoice(MusicVoice voice, DataNode refs, int startTick)
     {
         var tick = startTick;
-        foreach (var (word, index) in TextItems.Split(refs.Text, " "))
+        foreach (var (word, index) in TextItems.Split(refs.Text!, " "))
         {
             var (reference, repeat) = SplitRepeat(refs, word, index);
             var (phraseName, transpose) = SplitTranspose(refs, reference, index, voice);
@@ -203,9 +207,9 @@ internal sealed class MusicReader
         return tick - startTick;
     }
 
-    private int PlayPhrase(MusicVoice voice, JsonNode phrase, int tick, int transpose)
+    private int PlayPhrase(MusicVoice voice, DataNode phrase, int tick, int transpose)
     {
-        foreach (var (item, index) in TextItems.Split(phrase.Text, ",|"))
+        foreach (var (item, index) in TextItems.Split(phrase.Text!, ",|"))
         {
             var words = TextItems.Words(item, index);
             if (words.Count != 2)
@@ -231,7 +235,7 @@ internal sealed class MusicReader
         return tick;
     }
 
-    private void AddNote(MusicVoice voice, JsonNode phrase, string head, int headIndex, int tick, int ticks, int transpose)
+    private void AddNote(MusicVoice voice, DataNode phrase, string head, int headIndex, int tick, int ticks, int transpose)
     {
         var start = (int)Math.Round(tick * _framesPerTick);
         var seed = (uint)_events.Count + 1;
@@ -263,7 +267,7 @@ internal sealed class MusicReader
         }
     }
 
-    private static (string Name, int Repeat) SplitRepeat(JsonNode node, string word, int index)
+    private static (string Name, int Repeat) SplitRepeat(DataNode node, string word, int index)
     {
         var star = word.IndexOf('*', StringComparison.Ordinal);
         if (star < 0)
@@ -276,7 +280,7 @@ internal sealed class MusicReader
             : throw node.FailAt(index + star, $"\"{word[star..]}\" is not a repeat count; write \"*2\" to play twice.");
     }
 
-    private static (string Name, int Transpose) SplitTranspose(JsonNode node, string reference, int index, MusicVoice voice)
+    private static (string Name, int Transpose) SplitTranspose(DataNode node, string reference, int index, MusicVoice voice)
     {
         var sign = reference.IndexOfAny(['+', '-'], 1);
         if (sign < 0)

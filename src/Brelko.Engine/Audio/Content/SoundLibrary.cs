@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Brelko.Engine.Assets;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Audio.Content;
 
@@ -14,7 +15,7 @@ public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> _clips;
 
-    private SoundLibrary(Dictionary<string, AudioClip> clips, IReadOnlyList<SoundFormatException> problems)
+    private SoundLibrary(Dictionary<string, AudioClip> clips, IReadOnlyList<ContentException> problems)
     {
         _clips = clips;
         Problems = problems;
@@ -31,7 +32,7 @@ public sealed class SoundLibrary
     public int Count => _clips.Count;
 
     /// <summary>One entry per broken file; the library holds the clips of the other files.</summary>
-    public IReadOnlyList<SoundFormatException> Problems { get; }
+    public IReadOnlyList<ContentException> Problems { get; }
 
     /// <summary>
     /// Reads every description under <paramref name="folder"/>; a missing folder gives an empty library. A broken
@@ -44,11 +45,11 @@ public sealed class SoundLibrary
             return Empty;
         }
 
-        var problems = new List<SoundFormatException>();
+        var problems = new List<ContentException>();
         var files = new List<(string Name, ObjectReader Root)>();
         foreach (var path in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            Collect(problems, () => files.Add((Path.GetFileNameWithoutExtension(path), new ObjectReader(JsonNode.Parse(new SourceText(path, File.ReadAllBytes(path))), "a sound description"))));
+            Collect(problems, () => files.Add((Path.GetFileNameWithoutExtension(path), new ObjectReader(DataNode.Load(path), "a sound description"))));
         }
 
         var effects = new Dictionary<string, EffectDescription>();
@@ -93,7 +94,7 @@ public sealed class SoundLibrary
                         throw node.Fail($"the sound name \"{alias}\" is taken already, by {owner}.");
                     }
 
-                    owners[alias] = root.Node.Source.Path;
+                    owners[alias] = root.Node.File;
                     clips[alias] = clip;
                 }
             });
@@ -107,7 +108,9 @@ public sealed class SoundLibrary
     {
         if (Problems.Count > 0)
         {
-            throw Problems[0].ToContentException(Problems.Count > 1 ? $" ({Problems.Count - 1} more broken sound file(s); the tool's validate lists them all)" : null);
+            var first = Problems[0];
+            var more = Problems.Count > 1 ? $" ({Problems.Count - 1} more broken sound file(s); the tool's validate lists them all)" : null;
+            throw new ContentException(first.File, first.Line, first.Problem + more, first.Place, first.Column);
         }
     }
 
@@ -144,28 +147,28 @@ public sealed class SoundLibrary
     }
 
     /// <summary>More names for the same clip, so that every field that wants it can say so in its own words.</summary>
-    private static List<(string Name, JsonNode Node)> ReadAliases(ObjectReader root)
+    private static List<(string Name, DataNode Node)> ReadAliases(ObjectReader root)
     {
         if (root.Optional("aliases") is not { } node)
         {
             return [];
         }
 
-        if (node.Kind != JsonNodeKind.Array || node.Items.Any(i => i.Kind != JsonNodeKind.String))
+        if (node.Kind != DataKind.Array || node.Items.Any(i => i.Kind != DataKind.String))
         {
             throw node.Fail("\"aliases\" must be a list of names, such as [\"_music\"].");
         }
 
-        return [.. node.Items.Select(i => (i.Text, i))];
+        return [.. node.Items.Select(i => (i.Text!, i))];
     }
 
-    private static void Collect(List<SoundFormatException> problems, Action read)
+    private static void Collect(List<ContentException> problems, Action read)
     {
         try
         {
             read();
         }
-        catch (SoundFormatException e)
+        catch (ContentException e)
         {
             problems.Add(e);
         }

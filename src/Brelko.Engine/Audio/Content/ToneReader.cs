@@ -1,4 +1,5 @@
 using Brelko.Engine.Audio.Synthesis;
+using Brelko.Engine.Data;
 
 namespace Brelko.Engine.Audio.Content;
 
@@ -32,7 +33,7 @@ internal static class ToneReader
     public static ToneDesign Read(ObjectReader o, ToneRole role)
     {
         var waveNode = o.RequiredString("wave");
-        var wave = Waves.TryGetValue(waveNode.Text, out var w)
+        var wave = Waves.TryGetValue(waveNode.Text!, out var w)
             ? w
             : throw waveNode.Fail($"unknown wave \"{waveNode.Text}\"; use {string.Join(", ", Waves.Keys)}.");
 
@@ -76,7 +77,7 @@ internal static class ToneReader
         };
     }
 
-    private static Vibrato ReadVibrato(JsonNode node)
+    private static Vibrato ReadVibrato(DataNode node)
     {
         var o = new ObjectReader(node, "\"vibrato\"");
         var vibrato = new Vibrato(o.RequiredNumber("depth", 0f, 12f), o.RequiredNumber("rate", 0f, 50f), o.Number("delay", 0f, 0f, 10f));
@@ -84,12 +85,12 @@ internal static class ToneReader
         return vibrato;
     }
 
-    private static Arpeggio ReadArpeggio(JsonNode node)
+    private static Arpeggio ReadArpeggio(DataNode node)
     {
         var o = new ObjectReader(node, "\"arpeggio\"");
         var stepsNode = o.RequiredString("steps");
         var steps = new List<float>();
-        foreach (var (text, index) in TextItems.Split(stepsNode.Text, " ,"))
+        foreach (var (text, index) in TextItems.Split(stepsNode.Text!, " ,"))
         {
             steps.Add(CurveValues.Semitones.Parse(text, out var step)
                 ? step
@@ -106,11 +107,11 @@ internal static class ToneReader
         return arpeggio;
     }
 
-    private static FilterDesign ReadFilter(JsonNode node)
+    private static FilterDesign ReadFilter(DataNode node)
     {
         var o = new ObjectReader(node, "\"filter\"");
         var typeNode = o.RequiredString("type");
-        var kind = Filters.TryGetValue(typeNode.Text, out var k)
+        var kind = Filters.TryGetValue(typeNode.Text!, out var k)
             ? k
             : throw typeNode.Fail($"unknown filter \"{typeNode.Text}\"; use {string.Join(", ", Filters.Keys)}.");
         var filter = new FilterDesign(kind, CurveReader.Read(o.Required("cutoff"), "cutoff", CurveValues.Pitches), o.Number("resonance", 0.707f, 0.3f, 20f));
@@ -118,7 +119,7 @@ internal static class ToneReader
         return filter;
     }
 
-    private static Formants ReadVowels(JsonNode node)
+    private static Formants ReadVowels(DataNode node)
     {
         var f1 = new List<(float, float)>();
         var f2 = new List<(float, float)>();
