@@ -13,6 +13,8 @@ public struct GamepadReading
 
     public bool IsDown(GamepadElement button) => (_buttons & Bit(button)) != 0;
 
+    internal readonly bool AnyButtonDown => _buttons != 0;
+
     public void SetButton(GamepadElement button, bool down)
     {
         _buttons = down ? _buttons | Bit(button) : _buttons & ~Bit(button);

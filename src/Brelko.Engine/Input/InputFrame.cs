@@ -40,6 +40,25 @@ public sealed class InputFrame
 
     internal ref readonly GamepadReading Gamepad(int slot) => ref _gamepads[slot];
 
+    /// <summary>True when a key, a pad button, a mouse button or a touch is down in this frame.</summary>
+    internal bool AnyPressed()
+    {
+        if (Array.IndexOf(_keys, true) >= 0 || Mouse.Buttons != MouseButtons.None || _touches.Count > 0)
+        {
+            return true;
+        }
+
+        foreach (var pad in _gamepads)
+        {
+            if (pad.AnyButtonDown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void CopyKeys(bool[] target) => Array.Copy(_keys, target, KeyCount);
 
     internal void Clear()

@@ -22,6 +22,11 @@ public sealed class InputSystem : EngineSystem
     private readonly List<Controller> _controllers = [];
     private readonly Joystick?[] _joystickInSlot = new Joystick?[InputFrame.GamepadSlots];
     private readonly TouchTracker _touches = new();
+
+    // The pads the devices report, kept while a stand-in plays so they come back when it stops.
+    private readonly GamepadInfo?[] _devicePads = new GamepadInfo?[InputFrame.GamepadSlots];
+    private IInputBackend? _standIn;
+    private bool _sourceChanged;
     private bool _wasPaused;
 
     public InputSystem(InputData data, IInputBackend backend)
@@ -61,6 +66,12 @@ public sealed class InputSystem : EngineSystem
 
     /// <summary>Where the devices are read from.</summary>
     public IInputBackend Backend => _backend;
+
+    /// <summary>The source the game reads instead of the devices, such as a recorded run; null when it reads the devices.</summary>
+    public IInputBackend? StandIn => _standIn;
+
+    /// <summary>While a stand-in plays: true in a sample where a key, pad button, mouse button or touch is down on the real devices.</summary>
+    public bool DevicesUsed { get; private set; }
 
     /// <summary>The data's players in their order, then the system player.</summary>
     public IReadOnlyList<Player> Players => _players;
@@ -121,6 +132,25 @@ public sealed class InputSystem : EngineSystem
         return null;
     }
 
+    /// <summary>
+    /// From the next sample on, the game reads <paramref name="standIn"/> instead of the devices, or the devices
+    /// again when it is null. The devices are still polled meanwhile, for <see cref="DevicesUsed"/> and their pads.
+    /// At the change every pad of the old source is dropped; going back, the devices' pads are connected again,
+    /// so the layer ends as it would have been without the stand-in.
+    /// </summary>
+    public void UseStandIn(IInputBackend? standIn)
+    {
+        if (standIn == _standIn)
+        {
+            return;
+        }
+
+        StopAllVibration();
+        _standIn = standIn;
+        _sourceChanged = true;
+        DevicesUsed = false;
+    }
+
     /// <summary>Sets every motor to 0 at once; the window calls it when it loses focus, and the layer itself when time stops (a pause) and at shutdown.</summary>
     public void StopAllVibration()
     {
@@ -129,7 +159,7 @@ public sealed class InputSystem : EngineSystem
             if (j.MotorCount > 0)
             {
                 j.StopVibration();
-                _backend.SetVibration(j.Slot, 0f, 0f);
+                Output.SetVibration(j.Slot, 0f, 0f);
             }
         }
     }
@@ -164,18 +194,66 @@ public sealed class InputSystem : EngineSystem
         {
             if (j.TakeVibrationChange())
             {
-                _backend.SetVibration(j.Slot, j.GetVibration(0), j.GetVibration(1));
+                Output.SetVibration(j.Slot, j.GetVibration(0), j.GetVibration(1));
             }
         }
     }
 
     protected internal override void Shutdown() => StopAllVibration();
 
+    private IInputBackend Output => _standIn ?? _backend;
+
     private void ReadDevices()
     {
         _frame.Clear();
         _backend.Poll(_frame);
         var connections = _frame.Connections;
+        for (var i = 0; i < connections.Count; i++)
+        {
+            _devicePads[connections[i].Slot] = connections[i].Info;
+        }
+
+        var changed = _sourceChanged;
+        _sourceChanged = false;
+        if (changed)
+        {
+            DropAllPads();
+        }
+
+        if (_standIn is { } standIn)
+        {
+            DevicesUsed = _frame.AnyPressed();
+            _frame.Clear();
+            standIn.Poll(_frame);
+            ApplyConnections(_frame.Connections);
+        }
+        else if (changed)
+        {
+            for (var slot = 0; slot < _devicePads.Length; slot++)
+            {
+                if (_devicePads[slot] is { } pad)
+                {
+                    Connect(slot, pad);
+                }
+            }
+        }
+        else
+        {
+            ApplyConnections(connections);
+        }
+
+        Keyboard.Update(_frame);
+        Mouse.Update(_frame.Mouse);
+        foreach (var j in _joysticks)
+        {
+            j.Update(in _frame.Gamepad(j.Slot));
+        }
+
+        _touches.Update(_frame.Touches);
+    }
+
+    private void ApplyConnections(IReadOnlyList<(int Slot, GamepadInfo? Info)> connections)
+    {
         for (var i = 0; i < connections.Count; i++)
         {
             var (slot, info) = connections[i];
@@ -189,15 +267,14 @@ public sealed class InputSystem : EngineSystem
                 Connect(slot, connected);
             }
         }
+    }
 
-        Keyboard.Update(_frame);
-        Mouse.Update(_frame.Mouse);
-        foreach (var j in _joysticks)
+    private void DropAllPads()
+    {
+        for (var i = _joysticks.Count - 1; i >= 0; i--)
         {
-            j.Update(in _frame.Gamepad(j.Slot));
+            Drop(_joysticks[i]);
         }
-
-        _touches.Update(_frame.Touches);
     }
 
     private void Connect(int slot, GamepadInfo info)

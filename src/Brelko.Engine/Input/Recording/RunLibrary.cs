@@ -1,3 +1,5 @@
+using Brelko.Engine.Assets;
+
 namespace Brelko.Engine.Input.Recording;
 
 /// <summary>
@@ -24,6 +26,26 @@ public static class RunLibrary
         }
 
         return runs;
+    }
+
+    /// <summary>Every run of the folder as a <see cref="RecordedRun"/> asset named after its scene, for scenes that play them.</summary>
+    public static int LoadInto(string contentRoot, AssetCatalog assets)
+    {
+        var folder = Path.Combine(contentRoot, FolderName);
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var file in Directory.GetFiles(folder, "*" + Extension).Order(StringComparer.Ordinal))
+        {
+            var scene = Path.GetFileNameWithoutExtension(file);
+            assets.Add(scene, Find(contentRoot, scene)!);
+            count++;
+        }
+
+        return count;
     }
 
     /// <summary>The scene's run, or null when it has none; a run recorded in another scene throws.</summary>
