@@ -7,6 +7,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Data;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Platform;
 using Brelko.Engine.Rendering;
@@ -116,6 +117,7 @@ public sealed class GameWorld
         AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
         TimelineFiles.LoadAll(root, types, assets);
         FlashConfigPresetFiles.LoadAll(root, assets);
+        RunLibrary.LoadInto(root, assets);
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
     }
 

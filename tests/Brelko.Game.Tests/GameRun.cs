@@ -80,6 +80,7 @@ internal sealed class GameRun : IDisposable
     public static void ResetGameStatics()
     {
         DataInterface._dataInterface = new DataInterface_Default();
+        DataInterface.WritesHeld = false;
         PlatformInitializerManager.Instance = null;
         AchievementManager.Instance = null;
         AudioManager.Instance = null;

@@ -70,7 +70,7 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The source the game reads instead of the devices, such as a recorded run; null when it reads the devices.</summary>
     public IInputBackend? StandIn => _standIn;
 
-    /// <summary>While a stand-in plays: true in a sample where a key, pad button, mouse button or touch is down on the real devices.</summary>
+    /// <summary>True in a sample where a key, pad button, mouse button or touch is down on the real devices, whether or not a stand-in plays.</summary>
     public bool DevicesUsed { get; private set; }
 
     /// <summary>The data's players in their order, then the system player.</summary>
@@ -148,7 +148,6 @@ public sealed class InputSystem : EngineSystem
         StopAllVibration();
         _standIn = standIn;
         _sourceChanged = true;
-        DevicesUsed = false;
     }
 
     /// <summary>Sets every motor to 0 at once; the window calls it when it loses focus, and the layer itself when time stops (a pause) and at shutdown.</summary>
@@ -207,6 +206,7 @@ public sealed class InputSystem : EngineSystem
     {
         _frame.Clear();
         _backend.Poll(_frame);
+        DevicesUsed = _frame.AnyPressed();
         var connections = _frame.Connections;
         for (var i = 0; i < connections.Count; i++)
         {
@@ -222,7 +222,6 @@ public sealed class InputSystem : EngineSystem
 
         if (_standIn is { } standIn)
         {
-            DevicesUsed = _frame.AnyPressed();
             _frame.Clear();
             standIn.Poll(_frame);
             ApplyConnections(_frame.Connections);

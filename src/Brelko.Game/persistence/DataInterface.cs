@@ -19,6 +19,11 @@ public static class DataInterface
 
     public static bool IsReady => _dataInterface.IsReady;
 
+    /// <summary>While true every write and save is dropped and reads give the stored values: a demonstration plays on the player's data without changing it.</summary>
+    public static bool WritesHeld { get; set; }
+
+    private static bool IsWritable => _dataInterface.IsReady && !WritesHeld;
+
     /// <summary>Installs and initialises a new local store, unless the current one is initialised already.</summary>
     public static void Initialize()
     {
@@ -39,7 +44,7 @@ public static class DataInterface
 
     public static void Save()
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.Save();
             Log.Write("<color=red>Save</color>");
@@ -56,7 +61,7 @@ public static class DataInterface
 
     public static void DeleteAll()
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.DeleteAll();
         }
@@ -66,7 +71,7 @@ public static class DataInterface
 
     public static void SetInt(string key, int i)
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.SetInt(key, i);
         }
@@ -76,7 +81,7 @@ public static class DataInterface
 
     public static void SetFloat(string key, float f)
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.SetFloat(key, f);
         }
@@ -86,7 +91,7 @@ public static class DataInterface
 
     public static void SetString(string key, string s)
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.SetString(key, s);
         }
@@ -96,7 +101,7 @@ public static class DataInterface
 
     public static void SetBool(string key, bool b)
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.SetBool(key, b);
         }
@@ -106,7 +111,7 @@ public static class DataInterface
 
     public static void DeleteKey(string key)
     {
-        if (_dataInterface.IsReady)
+        if (IsWritable)
         {
             _dataInterface.DeleteKey(key);
         }

@@ -23,6 +23,7 @@ public class StandInTests
         rig.Backend.Press(Key.Left);
         rig.Frames(2);
         Assert.Equal(-1f, rig.Hero.GetAxisRaw("Move"));
+        Assert.True(rig.Input.DevicesUsed);
 
         var replay = new RecordedInputBackend(Run());
         rig.Input.UseStandIn(replay);
