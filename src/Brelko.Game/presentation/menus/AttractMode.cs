@@ -36,8 +36,6 @@ public sealed class AttractMode : Component
     /// <summary>True from the start of the demo until the devices are the game's again.</summary>
     public bool IsPlaying => _replay is not null;
 
-    public RecordedInputBackend? Replay => _replay;
-
     protected override void Awake() => _input = Runtime.GetSystem<InputSystem>();
 
     protected override void Update()
