@@ -8,11 +8,11 @@ internal sealed class TestWorld
 {
     public const float Frame = 1f / 60f;
 
-    public TestWorld(Action<Runtime, Scene> build, CodeSceneSource? more = null)
+    public TestWorld(Action<Runtime, Scene> build, CodeSceneSource? more = null, bool strict = true)
     {
         var scenes = more ?? new CodeSceneSource();
         scenes.Add("Test", build);
-        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Strict = true, BuildOrder = ["Test"] });
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Strict = strict, BuildOrder = ["Test"] });
         Runtime.AddSystem(new RenderSystem());
         Runtime.Boot("Test");
     }

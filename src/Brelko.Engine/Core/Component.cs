@@ -42,6 +42,9 @@ public abstract partial class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The hooks that have thrown and been reported.</summary>
+    internal Hook FailedHooks { get; set; }
+
     public bool Enabled
     {
         get => _enabled;

@@ -18,7 +18,7 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>When true an exception in a component hook propagates (tests); otherwise it is logged and play goes on.</summary>
+    /// <summary>When true an exception in a component hook propagates (tests); otherwise it is logged once per component and hook, a component whose Awake or Start threw is switched off, and play goes on.</summary>
     public bool Strict { get; init; }
 }
 
@@ -805,7 +805,24 @@ public sealed class Runtime
         }
         catch (Exception e) when (!_options.Strict)
         {
+            Failed(c, hook, e);
+        }
+    }
+
+    // A hook that throws every frame would bury the log, so each hook of a component is reported once.
+    // A component whose Awake or Start threw is left half built; its frame hooks would only throw again.
+    private static void Failed(Component c, Hook hook, Exception e)
+    {
+        if ((c.FailedHooks & hook) == 0)
+        {
+            c.FailedHooks |= hook;
             Log.Write($"{c}: {hook} failed: {e}");
+        }
+
+        if (hook is Hook.Awake or Hook.Start && c.Enabled && !c.IsDestroyed)
+        {
+            Log.Write($"{c} is switched off because its {hook} failed.");
+            c.Enabled = false;
         }
     }
 }
