@@ -368,27 +368,18 @@ public sealed class Animator : Component
     {
         _entered = true;
         _rig!.WriteDefaults(_clip);
-        var behaviours = _behaviours[_state!.Index];
-        if (behaviours.Length == 0)
-        {
-            return;
-        }
-
-        var mark = _change;
-        var info = InfoOf(_state);
-        foreach (var b in behaviours)
-        {
-            b.OnStateEnter(this, info, 0);
-            if (mark != _change)
-            {
-                return;
-            }
-        }
+        TellBehaviours(entering: true);
     }
 
     private void CallExit()
     {
         _entered = false;
+        TellBehaviours(entering: false);
+    }
+
+    /// <summary>Tells the state's behaviours it was entered or left; stops when one of them changes the state.</summary>
+    private void TellBehaviours(bool entering)
+    {
         var behaviours = _behaviours[_state!.Index];
         if (behaviours.Length == 0)
         {
@@ -399,7 +390,15 @@ public sealed class Animator : Component
         var info = InfoOf(_state);
         foreach (var b in behaviours)
         {
-            b.OnStateExit(this, info, 0);
+            if (entering)
+            {
+                b.OnStateEnter(this, info, 0);
+            }
+            else
+            {
+                b.OnStateExit(this, info, 0);
+            }
+
             if (mark != _change)
             {
                 return;
