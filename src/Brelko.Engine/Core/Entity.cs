@@ -66,8 +66,9 @@ public sealed class Entity
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
 
-    /// <summary>Raised after the entity's world transform may have changed by code (not by physics sync).</summary>
-    internal event Action<Entity>? TransformChanged;
+    // Told after the entity's world transform may have changed by code (not by physics sync). A list rather
+    // than an event, so that joining and leaving, as a body and its collider do on every activation, allocate nothing.
+    private List<ITransformListener>? _transformListeners;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -177,9 +178,20 @@ public sealed class Entity
         return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
     }
 
+    internal void AddTransformListener(ITransformListener listener) => (_transformListeners ??= []).Add(listener);
+
+    internal void RemoveTransformListener(ITransformListener listener) => _transformListeners?.Remove(listener);
+
     private void NotifyTransformChanged()
     {
-        TransformChanged?.Invoke(this);
+        if (_transformListeners is { } listeners)
+        {
+            for (var i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].TransformChanged();
+            }
+        }
+
         foreach (var child in _children)
         {
             child.NotifyTransformChanged();
