@@ -33,7 +33,9 @@ public sealed class S16_OnPlayerSplash : Component
     public bool inWater;
 
     private CopyPool? _splashes;
-    private double _lastSplashStep = -1;
+
+    // The hero's body and its contact box cross together, each with its own entry: one splash per crossing.
+    private int _heroCollidersInside;
 
     public void ChangeWaterLevel(float newLevel) => waterLevel = newLevel;
 
@@ -57,18 +59,22 @@ public sealed class S16_OnPlayerSplash : Component
     {
         if (other.CompareTag("Player"))
         {
-            // The hero's body and its contact box cross together: one splash per crossing.
-            if (_lastSplashStep == Time.FixedTime)
+            if (_heroCollidersInside++ == 0)
             {
-                return;
+                Splash(other);
             }
-
-            _lastSplashStep = Time.FixedTime;
-            Splash(other);
         }
         else if (other.CompareTag("Bubble"))
         {
             Destroy(other.Entity);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Player") && _heroCollidersInside > 0)
+        {
+            _heroCollidersInside--;
         }
     }
 
