@@ -20,7 +20,7 @@ public sealed class S16_Bubble : Component
 
     private Action? _swayBack;
 
-    private float SwayLeg => _duration / Math.Max(1, _loopTimes);
+    private float SwayLeg => _duration / _loopTimes;
 
     protected override void Awake() => _swayBack = SwayBack;
 
