@@ -22,5 +22,4 @@ public sealed class WavesTests
     [InlineData(0.7f, -1f, 0f)]
     public void Ping_pong_is_a_triangle_wave_between_zero_and_the_length(float time, float length, float expected) =>
         Assert.Equal(expected, Waves.PingPong(time, length), 5);
-
 }
