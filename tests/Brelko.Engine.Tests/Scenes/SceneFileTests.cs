@@ -16,7 +16,7 @@ public class SceneFileTests
                 { "type": "Probe", "_count": 4, "speed": 1.5, "flag": true, "_label": "hi", "_offset": [3, -1],
                   "_tint": "#ff000080", "_mode": "Busy", "_target": "Hero/Eye", "_renderer": "Hero", "_sprite": "dot",
                   "_list": ["Hero", "Hero/Eye"], "_settings": { "count": 2, "names": ["a", "b"] },
-                  "OnHit": ["Hero/Probe.Ping", "Hero/Probe.Add(7)", "Hero/Probe.Scale(2)", "Hero/Probe.Say(\"yo\")", "Hero/Eye/Entity.SetActive(false)"],
+                  "OnHit": ["Hero/Probe.Ping", "Hero/Probe.Add(7)", "Hero/Probe.Scale(2)", "Hero/Probe.Say(\"yo\")", "Hero/Eye/Entity.SetActive(false)", "Hero/SpriteRenderer.Enabled(false)", "Hero/SpriteRenderer.SortingOrder(7)"],
                   "OnValue": ["Hero/Probe.Add"] }
               ],
               "children": [ { "name": "Eye", "active": true } ] }
@@ -46,6 +46,7 @@ public class SceneFileTests
         probe.OnValue.Invoke(5);
         Assert.Equal(["ping", "add 7", "scale 2", "say yo", "add 5"], probe.Calls);
         Assert.False(hero.Find("Eye")!.ActiveSelf);
+        Assert.Equal((false, 7), (hero.GetComponent<SpriteRenderer>()!.Enabled, hero.GetComponent<SpriteRenderer>()!.SortingOrder));
     }
 
     [Fact]
