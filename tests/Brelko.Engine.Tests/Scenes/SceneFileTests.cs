@@ -83,6 +83,7 @@ public class SceneFileTests
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""", 1, "no component type named 'Nope'" },
         { "{ \"entities\": [\n { \"name\": \"A\",\n \"components\": [ { \"type\": \"Probe\",\n \"_cuont\": 1 } ] } ] }", 4, "Probe has no field '_cuont'" },
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"OnHit\": [\"A/Probe.Pnig\"] } ] } ] }", 3, "no operation 'Pnig'" },
+        { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"SpriteRenderer\" }, { \"type\": \"Probe\",\n \"OnHit\": [\"A/SpriteRenderer.Material(1)\"] } ] } ] }", 3, "no operation 'Material'" },
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"_target\": \"A/Missing\" } ] } ] }", 3, "no entity at path 'A/Missing'" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": "four" } ] } ] }""", 1, "expected a whole number" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": 2147483648 } ] } ] }""", 1, "too large for this field, which holds a Int32" },
