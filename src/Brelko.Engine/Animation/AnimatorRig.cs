@@ -211,7 +211,7 @@ internal sealed class AnimatorRig
             _ => Original,
         });
 
-        /// <summary>Writes a track value: an offset for positions, the value itself for the rest.</summary>
+        /// <summary>Writes a track value: an offset for positions and rotations, a factor for scales, the value itself for the rest.</summary>
         public void Write(Vector4 v)
         {
             if (Target.IsDestroyed)
