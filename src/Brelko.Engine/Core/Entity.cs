@@ -134,6 +134,9 @@ public sealed class Entity
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
+    /// <summary>The entity's own x axis in the world: (1, 0) turned by its world rotation; scale and sprite flips leave it alone.</summary>
+    public Vector2 Right => Rotate(Vector2.UnitX, Rotation);
+
     /// <summary>World scale, the product of the scales up the tree (rotation ignored, as for sprites).</summary>
     public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
