@@ -52,6 +52,7 @@ public sealed class FootballBallController_S10 : Component
     private Action? _moveToCurrent;
     private Action? _doGoal;
     private Action? _moved;
+    private Action? _flyOut;
     private Action? _scored;
 
     private static PlayerController Hero =>
@@ -103,13 +104,8 @@ public sealed class FootballBallController_S10 : Component
         _isMovingBall = true;
         _goal = true;
         _footballBall?.Rotate(true);
-        var ball = Ball;
         var mouth = _goalTarget ?? throw new InvalidOperationException($"{this}: set '_goalTarget' to the goal mouth.");
-        var beyond = _outTarget ?? throw new InvalidOperationException($"{this}: set '_outTarget' to where the ball leaves.");
-        Runtime.Tweens().Sequence(this)
-            .Append(ball.TweenPosition(mouth.Position, GoalSpeed).SetSpeedBased().SetEase(Ease.Linear))
-            .Append(ball.TweenPosition(beyond.Position, GoalSpeed).SetSpeedBased().SetEase(Ease.Linear))
-            .AppendCallback(_scored!);
+        Fly(mouth, _flyOut);
     }
 
     protected override void Awake()
@@ -117,6 +113,7 @@ public sealed class FootballBallController_S10 : Component
         _moveToCurrent = () => MoveBall(_currentPos);
         _doGoal = DoGoal;
         _moved = Moved;
+        _flyOut = FlyOut;
         _scored = Scored;
         var ball = Ball;
         _footballBall = ball.GetComponent<FootballBall_S10>();
@@ -129,6 +126,12 @@ public sealed class FootballBallController_S10 : Component
         _footballBall?.Rotate(false);
         _isMovingBall = false;
     }
+
+    // Speed-based moves take as long as their distance asks, so the second leg starts when the first ends.
+    private void Fly(Entity to, Action? then) =>
+        Ball.TweenPosition(to.Position, GoalSpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(then);
+
+    private void FlyOut() => Fly(_outTarget ?? throw new InvalidOperationException($"{this}: set '_outTarget' to where the ball leaves."), _scored);
 
     private void Scored()
     {
