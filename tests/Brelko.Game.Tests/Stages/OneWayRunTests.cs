@@ -16,6 +16,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene9")]
     [InlineData("Scene10")]
     [InlineData("Scene19")]
+    [InlineData("Scene20")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
