@@ -17,6 +17,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene10")]
     [InlineData("Scene19")]
     [InlineData("Scene20")]
+    [InlineData("Scene21")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
