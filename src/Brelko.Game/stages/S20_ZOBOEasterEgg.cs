@@ -36,6 +36,10 @@ public sealed class S20_ZOBOEasterEgg : Component
     public StageEvent _ZOBOEnd = new();
     public AudioClip? ZB;
 
+    // The hero is more than one collider tagged "Player" (its body and its contact box): one entry of the hero
+    // is counted once, when the first of them comes in.
+    private int _playerCollidersInside;
+
     private PlayerController Hero => _pc ?? throw new InvalidOperationException($"{this}: _pc is not set; the stage data names the hero's PlayerController.");
 
     /// <summary>At the end of the frame: the hero stands again, with its animation back on the ground.</summary>
@@ -43,7 +47,7 @@ public sealed class S20_ZOBOEasterEgg : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || !Hero._isJumping)
+        if (!other.CompareTag("Player") || _playerCollidersInside++ > 0 || !Hero._isJumping)
         {
             return;
         }
@@ -52,6 +56,14 @@ public sealed class S20_ZOBOEasterEgg : Component
         if (_count == EntriesNeeded)
         {
             StartEvent();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Player") && _playerCollidersInside > 0)
+        {
+            _playerCollidersInside--;
         }
     }
 
