@@ -38,6 +38,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
+    private string? _screenshotFile;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -158,16 +159,30 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
 
         _frames++;
-        if (_options.Frames > 0 && _frames >= _options.Frames)
+        var last = _options.Frames > 0 && _frames >= _options.Frames;
+        if (last && _options.ScreenshotFile is { } file)
         {
-            if (_options.ScreenshotFile is { } file)
-            {
-                var colours = _presenter.SaveScreenshot(file);
-                Log.Write($"Screenshot saved to {file} ({colours} colours)");
-            }
+            _screenshotFile = file;
+        }
 
+        SaveScreenshot();
+        if (last)
+        {
             Exit();
         }
+    }
+
+    /// <summary>The back buffer holds the picture only until it is presented, so a screenshot asked for by a key waits for the next drawing.</summary>
+    private void SaveScreenshot()
+    {
+        if (_screenshotFile is not { } file)
+        {
+            return;
+        }
+
+        _screenshotFile = null;
+        var colours = _presenter!.SaveScreenshot(file);
+        Log.Write($"Screenshot saved to {file} ({colours} colours)");
     }
 
     protected override void EndDraw()
@@ -196,7 +211,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         }
         else
         {
-            input = new MonoGameInputBackend(Window, p => FramePresenter.WindowToVirtual(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+            input = new MonoGameInputBackend(Window, p => VirtualFrame.FromWindow(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         }
 
         if (_options.RecordFile is not null)
@@ -243,9 +258,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            _presenter!.SaveScreenshot(file);
-            Log.Write($"Screenshot saved to {file}");
+            _screenshotFile = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
 
         _previousKeys = keys;

@@ -1,3 +1,4 @@
+using Brelko.Engine.Art;
 using Brelko.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -8,8 +9,9 @@ namespace Brelko.Desktop.Rendering;
 
 /// <summary>
 /// Turns the engine's draw list into pixels: the virtual frame is drawn at its own small size with point
-/// sampling, then scaled into the window keeping its aspect, with bars around it. Textures are uploaded
-/// as they are first used; they are not premultiplied, so drawing uses the non-premultiplied blend state.
+/// sampling, then straight into the back buffer at the largest whole scale that fits the window, with bars
+/// around it. Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
+/// non-premultiplied blend state.
 /// </summary>
 public sealed class FramePresenter : IDisposable
 {
@@ -19,7 +21,6 @@ public sealed class FramePresenter : IDisposable
     private readonly SpriteBatch _batch;
     private readonly RenderTarget2D _frame;
     private readonly Dictionary<EngineTexture, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
-    private RenderTarget2D? _window;
 
     public FramePresenter(GraphicsDevice device)
     {
@@ -28,78 +29,45 @@ public sealed class FramePresenter : IDisposable
         _frame = new RenderTarget2D(device, VirtualFrame.Width, VirtualFrame.Height);
     }
 
-    /// <summary>Where the frame sits in the window, for mapping the mouse into the frame.</summary>
+    /// <summary>Where the frame sits in the back buffer.</summary>
     public Rectangle FrameRectangle { get; private set; }
 
     public XnaColor BarColor { get; set; } = XnaColor.Black;
 
+    /// <summary>Draws the frame into the back buffer; what it holds then is what the window shows once the frame is presented.</summary>
     public void Present(DrawList list)
     {
         DrawFrame(list);
 
+        _device.SetRenderTarget(null);
         var pp = _device.PresentationParameters;
-        var width = Math.Max(1, pp.BackBufferWidth);
-        var height = Math.Max(1, pp.BackBufferHeight);
-        if (_window is null || _window.Width != width || _window.Height != height)
-        {
-            _window?.Dispose();
-            _window = new RenderTarget2D(_device, width, height);
-        }
-
-        FrameRectangle = Letterbox(width, height);
-        _device.SetRenderTarget(_window);
+        var fit = VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        FrameRectangle = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
         _device.Clear(BarColor);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_frame, FrameRectangle, XnaColor.White);
         _batch.End();
-
-        _device.SetRenderTarget(null);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_window, Vector2.Zero, XnaColor.White);
-        _batch.End();
-    }
-
-    /// <summary>Saves the last presented window picture as a PNG file; returns how many colours it holds.</summary>
-    public int SaveScreenshot(string file)
-    {
-        if (_window is null)
-        {
-            return 0;
-        }
-
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        using (var stream = File.Create(file))
-        {
-            _window.SaveAsPng(stream, _window.Width, _window.Height);
-        }
-
-        var pixels = new uint[_window.Width * _window.Height];
-        _window.GetData(pixels);
-        return pixels.Distinct().Count();
     }
 
     /// <summary>
-    /// The largest rectangle of the frame's aspect that fits the window, centred; whole multiples of the
-    /// frame size when one fits, so that pixels stay square and even.
+    /// Saves the back buffer as a PNG file, the window's picture as it is shown; call it after <see cref="Present"/>
+    /// and before the frame goes to the screen, when the back buffer still holds it. Returns how many colours it holds.
     /// </summary>
-    public static Rectangle Letterbox(int windowWidth, int windowHeight)
+    public int SaveScreenshot(string file)
     {
-        var scale = Math.Min(windowWidth / (float)VirtualFrame.Width, windowHeight / (float)VirtualFrame.Height);
-        if (scale >= 1f)
+        var pp = _device.PresentationParameters;
+        var picture = new EngineTexture("screenshot", pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.GetBackBufferData(picture.Pixels);
+
+        // The back buffer's alpha is whatever drawing left in it; the window shows every pixel opaque.
+        for (var i = 0; i < picture.Pixels.Length; i++)
         {
-            scale = MathF.Floor(scale);
+            picture.Pixels[i] |= 0xFF000000u;
         }
 
-        var w = (int)MathF.Round(VirtualFrame.Width * scale);
-        var h = (int)MathF.Round(VirtualFrame.Height * scale);
-        return new Rectangle((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
-    }
-
-    /// <summary>A pointer position in window pixels as a virtual-frame pixel, through the letterbox of that window size.</summary>
-    public static System.Numerics.Vector2 WindowToVirtual(System.Numerics.Vector2 windowPoint, int windowWidth, int windowHeight)
-    {
-        var r = Letterbox(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
-        return VirtualFrame.FromWindow(windowPoint, new RectInt(r.X, r.Y, r.Width, r.Height));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        PngEncoder.Write(picture, file);
+        return picture.Pixels.Distinct().Count();
     }
 
     private void DrawFrame(DrawList list)
@@ -182,7 +150,6 @@ public sealed class FramePresenter : IDisposable
         }
 
         _frame.Dispose();
-        _window?.Dispose();
         _batch.Dispose();
     }
 
