@@ -425,6 +425,11 @@ public sealed class Runtime
         var plan = Scenes.Prepare(name);
 
         var old = CurrentScene;
+        foreach (var s in _systems)
+        {
+            s.SceneUnloading(old);
+        }
+
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {
             DestroyImmediate(old.Roots[i]);
