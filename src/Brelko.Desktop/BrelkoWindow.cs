@@ -74,7 +74,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _console = ConsoleWindow.Create(Window, _world);
 #endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
-        _drawBench = _options.BenchDraw ? new DrawBench(_world.Runtime, Console.Out) : null;
+        _drawBench = _options.BenchDraw ? new DrawBench(_world.Runtime, GraphicsDevice, Console.Out) : null;
         _startupProbe = _options.BenchStartup ? new StartupProbe(_world.Runtime, Console.Out) : null;
         StartSound();
     }
@@ -94,7 +94,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_drawBench is { IsEmptyFrame: true })
+        if (_drawBench is { IsWithoutWorld: true })
         {
             base.Update(gameTime);
             return;
@@ -147,15 +147,16 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_drawBench is { IsEmptyFrame: true })
+        if (_drawBench is { IsWithoutWorld: true } bench)
         {
-            GraphicsDevice.Clear(Color.Black);
+            bench.DrawWithoutWorld(GraphicsDevice);
             base.Draw(gameTime);
             return;
         }
 
         _world!.Render.Render(_drawList);
         _presenter!.Present(_drawList);
+        _drawBench?.Drawn(_drawList);
         base.Draw(gameTime);
 
         _frames++;
@@ -271,6 +272,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         SaveRecording();
         _sound?.Dispose();
         _presenter?.Dispose();
+        _drawBench?.Dispose();
         base.UnloadContent();
     }
 }
