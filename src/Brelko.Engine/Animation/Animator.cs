@@ -88,6 +88,16 @@ public sealed class Animator : Component
         return (int)hash;
     }
 
+    internal override void CopySettingsFrom(Component original, CopyMap map)
+    {
+        base.CopySettingsFrom(original, map);
+        var from = (Animator)original;
+        if (from._machine == _machine)
+        {
+            Array.Copy(from._values, _values, _values.Length);
+        }
+    }
+
     // ---- parameters ----
 
     public void SetBool(string name, bool value) => SetFlag(name, AnimatorParameterType.Bool, value);

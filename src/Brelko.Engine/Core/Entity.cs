@@ -50,6 +50,12 @@ public sealed class Entity
     /// <summary>Set as destruction begins, so that no further hook of this entity runs.</summary>
     internal bool DestroyStarted { get; set; }
 
+    /// <summary>The pool a copy was taken from; destroying such a copy parks it there.</summary>
+    internal CopyPool.Pooled? Pool { get; set; }
+
+    /// <summary>A pooled copy waiting, inactive, to be taken again.</summary>
+    internal bool IsParked { get; set; }
+
     public Entity? Parent { get; private set; }
 
     public IReadOnlyList<Entity> Children => _children;
@@ -252,6 +258,20 @@ public sealed class Entity
         {
             child.MoveToScene(scene);
         }
+    }
+
+    /// <summary>Whether this entity is <paramref name="ancestor"/> or stands below it.</summary>
+    public bool IsUnder(Entity ancestor)
+    {
+        for (var e = this; e is not null; e = e.Parent)
+        {
+            if (e == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public Entity Root

@@ -160,6 +160,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Linear velocity in units per second.</summary>
+    [RunTimeState]
     public Vector2 Velocity
     {
         get => Native is null ? _velocity : PhysicsUnits.ToEngine(Native.LinearVelocity);
@@ -179,6 +180,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
+    [RunTimeState]
     public float AngularVelocity
     {
         get => Native is null ? _angularVelocity : PhysicsUnits.ToDegrees(Native.AngularVelocity);
