@@ -22,7 +22,7 @@ public enum AnimatorUpdateMode
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<(Entity, TrackProperty), Vector4> _rest = [];
+    private readonly Dictionary<(Entity, TrackProperty, Type?), Vector4> _rest = [];
     private AnimationController? _controller;
     private StateMachine? _machine;
     private ParameterValue[] _values = [];

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using Brelko.Engine.Events;
 
@@ -26,21 +27,43 @@ internal static class CopyRules
     private static readonly Dictionary<Type, Member[]> Plans = [];
     private static readonly Dictionary<Type, bool> Immutable = [];
 
-    private sealed record Member(FieldInfo? Field, PropertyInfo? Property, Type Type)
+    /// <summary>One member with accessors compiled once, so that copying it costs little more than a plain read and write.</summary>
+    private sealed class Member
     {
-        public object? Get(object target) => Field is not null ? Field.GetValue(target) : Property!.GetValue(target);
+        private readonly Func<object, object?> _get;
+        private readonly Action<object, object?> _set;
 
-        public void Set(object target, object? value)
+        public Member(FieldInfo? field, PropertyInfo? property, Type type)
         {
-            if (Field is not null)
+            Property = property;
+            Type = type;
+            var target = Expression.Parameter(typeof(object));
+            var value = Expression.Parameter(typeof(object));
+            var owner = Expression.Convert(target, (MemberInfo?)field is { } f ? f.DeclaringType! : property!.DeclaringType!);
+            MemberExpression access = field is not null ? Expression.Field(owner, field) : Expression.Property(owner, property!);
+            _get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), target).Compile();
+            if (field is { IsInitOnly: true })
             {
-                Field.SetValue(target, value);
+                // Read-only fields (events made with their component) can only be written through reflection.
+                _set = field.SetValue;
+            }
+            else if (field is not null || property!.SetMethod is not null)
+            {
+                _set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(value, type)), target, value).Compile();
             }
             else
             {
-                Property!.SetValue(target, value);
+                _set = static (_, _) => { };
             }
         }
+
+        public PropertyInfo? Property { get; }
+
+        public Type Type { get; }
+
+        public object? Get(object target) => _get(target);
+
+        public void Set(object target, object? value) => _set(target, value);
     }
 
     /// <summary>Copies the members of <paramref name="original"/> into <paramref name="copy"/>, a fresh object of the same type.</summary>

@@ -66,8 +66,9 @@ public sealed class Entity
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
 
-    /// <summary>Raised after the entity's world transform may have changed by code (not by physics sync).</summary>
-    internal event Action<Entity>? TransformChanged;
+    // Told after the entity's world transform may have changed by code (not by physics sync). A list rather
+    // than an event, so that joining and leaving, as a body and its collider do on every activation, allocate nothing.
+    private List<ITransformListener>? _transformListeners;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -133,6 +134,9 @@ public sealed class Entity
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
+    /// <summary>The entity's own x axis in the world: (1, 0) turned by its world rotation; scale and sprite flips leave it alone.</summary>
+    public Vector2 Right => Rotate(Vector2.UnitX, Rotation);
+
     /// <summary>World scale, the product of the scales up the tree (rotation ignored, as for sprites).</summary>
     public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
@@ -177,9 +181,20 @@ public sealed class Entity
         return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
     }
 
+    internal void AddTransformListener(ITransformListener listener) => (_transformListeners ??= []).Add(listener);
+
+    internal void RemoveTransformListener(ITransformListener listener) => _transformListeners?.Remove(listener);
+
     private void NotifyTransformChanged()
     {
-        TransformChanged?.Invoke(this);
+        if (_transformListeners is { } listeners)
+        {
+            for (var i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].TransformChanged();
+            }
+        }
+
         foreach (var child in _children)
         {
             child.NotifyTransformChanged();

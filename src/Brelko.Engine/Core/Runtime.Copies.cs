@@ -174,14 +174,14 @@ public sealed partial class Runtime
 
     private void ForgetTimedCalls(Entity entity)
     {
-        foreach (var c in entity.Components)
+        for (var i = 0; i < entity.Components.Count; i++)
         {
-            DelayedCalls.Cancel(c, null);
+            DelayedCalls.Cancel(entity.Components[i], null);
         }
 
-        foreach (var child in entity.Children)
+        for (var i = 0; i < entity.Children.Count; i++)
         {
-            ForgetTimedCalls(child);
+            ForgetTimedCalls(entity.Children[i]);
         }
     }
 }

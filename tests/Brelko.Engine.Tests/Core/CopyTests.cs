@@ -181,7 +181,9 @@ public sealed class CopyTests : IDisposable
         _fx.Scene("Pool", """
             { "entities": [
               { "name": "Log", "components": [ { "type": "Journal" } ] },
-              { "name": "Shot", "active": false, "components": [ { "type": "HookNote", "_label": "shot", "_journal": "Log" }, { "type": "SpriteRenderer", "sprite": "dot" } ],
+              { "name": "Floor", "layer": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider", "size": [20, 1] } ] },
+              { "name": "Shot", "active": false, "components": [ { "type": "HookNote", "_label": "shot", "_journal": "Log" }, { "type": "SpriteRenderer", "sprite": "dot" },
+                  { "type": "Body" }, { "type": "BoxCollider", "size": [0.5, 0.5] } ],
                 "children": [ { "name": "Trail", "active": false, "components": [ { "type": "SpriteRenderer" } ] } ] }
             ] }
             """).Scene("Other", """{ "entities": [] }""");
@@ -200,14 +202,16 @@ public sealed class CopyTests : IDisposable
 
         Assert.False(shot.IsDestroyed);
         Assert.Equal(1, pool.ParkedCount);
-        var again = pool.Take(new Vector2(-2f, 0f));
+        var again = pool.Take(new Vector2(-2f, 3f));
         again.SetActive(true);
         Step(rt, 120);
 
-        // The same entity, woken once; the first life's delayed call, tween and timed destroy are gone with it.
+        // The same entity, woken once; the first life's delayed call, tween and timed destroy are gone with it,
+        // and its body falls from where it was taken onto the floor.
         Assert.Same(shot, again);
         Assert.Equal(["shot Awake", "shot OnEnable", "shot Start", "shot OnDisable", "shot OnEnable"], journal);
-        Assert.Equal(new Vector2(-2f, 0f), again.Position);
+        Assert.Equal(-2f, again.Position.X, 2);
+        Assert.InRange(again.Position.Y, 0.2f, 0.3f);
         Assert.True(again.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.False(again.Find("Trail")!.ActiveSelf);
 
