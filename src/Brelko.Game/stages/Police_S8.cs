@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brelko.Engine.Animation;
 using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
@@ -70,10 +69,9 @@ public sealed class Police_S8 : Component
             sprite.FlipX = flipped;
         }
 
-        var right = Entity.Rotate(Vector2.UnitX, Entity.Rotation);
         if (bullet.GetComponent<Body>() is { } body)
         {
-            body.Velocity = right * (flipped ? -_bulletVelocity : _bulletVelocity);
+            body.Velocity = Entity.Right * (flipped ? -_bulletVelocity : _bulletVelocity);
         }
 
         Destroy(bullet, BulletLife);
