@@ -58,8 +58,7 @@ public sealed class Police_S8 : Component
             return;
         }
 
-        _bullets ??= new CopyPool(_rb.Entity);
-        var bullet = _bullets.Take(_spawnPoint.Position);
+        var bullet = Bullets(_rb).Take(_spawnPoint.Position);
 
         // The original stays out of play, so its copies come out as inactive as it is.
         bullet.SetActive(true);
@@ -115,6 +114,31 @@ public sealed class Police_S8 : Component
         {
             var state = _animator.GetCurrentAnimatorStateInfo(0);
             _animator.Play(state.NameHash, 0, _delay / first.Length);
+            FillPool(first.Length);
+        }
+    }
+
+    private CopyPool Bullets(Body original) => _bullets ??= new CopyPool(original.Entity);
+
+    /// <summary>
+    /// Makes the bullets of one bullet's life at a shot a round (and a spare) as the stage starts, so that no
+    /// shot in play has to.
+    /// </summary>
+    private void FillPool(float round)
+    {
+        if (_rb is null)
+        {
+            return;
+        }
+
+        var pool = Bullets(_rb);
+        var count = (int)MathF.Ceiling(BulletLife / round) + 1;
+        for (var i = pool.ParkedCount; i < count; i++)
+        {
+            // Switched on once, so that its body and parts are made now rather than at its first shot.
+            var bullet = pool.Take(_rb.Entity.Position);
+            bullet.SetActive(true);
+            Destroy(bullet);
         }
     }
 }

@@ -81,6 +81,23 @@ public sealed class Stage8Tests
         Assert.Equal(2, LiveBullets(room).Count);
     }
 
+    [Fact]
+    public void A_policeman_firing_round_after_round_allocates_nothing_after_his_first_shot()
+    {
+        using var room = new BlocksRoom(Policeman("Police", flipped: true, animated: true));
+
+        // The first shot (1.5 s in) may set up what every later one reuses.
+        room.Seconds(2);
+
+        // Six more shots, bullets parked after their five seconds and taken again included.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        room.Seconds(12);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.InRange(LiveBullets(room).Count, 2, 3);
+        Assert.Equal(0, after - before);
+    }
+
     [Theory]
     [InlineData("\"_rb\": \"Police/Bullet\", \"_spawnPoint\": null", "_spawnPoint")] // the spawn point set to nothing
     [InlineData("\"_rb\": \"Police/Bullet\"", "_spawnPoint")] // the spawn point left out
