@@ -82,6 +82,40 @@ public sealed class Stage8Tests
     }
 
     [Fact]
+    public void A_flash_blinks_six_times_in_0_6_s_along_its_curve_and_a_new_one_starts_over()
+    {
+        const string curve = ", \"_flashCurve\": { \"keys\": [ { \"time\": 0, \"value\": 0 }, { \"time\": 0.5, \"value\": 1 }, { \"time\": 1, \"value\": 0 } ] }";
+        using var room = new BlocksRoom(Policeman("Police", flipped: false, curve));
+        var police = room.Get<Police_S8>("Police");
+        var material = room.Get<SpriteRenderer>("Police").Material;
+
+        police.Flash();
+        var peaks = 0;
+        var last = 0f;
+        var rising = false;
+        for (var i = 0; i < 40; i++)
+        {
+            room.Frames(1);
+            var now = material.GetFloat(Material.FlashAmount);
+            if (rising && now < last)
+            {
+                peaks++;
+            }
+
+            rising = now > last;
+            last = now;
+        }
+
+        Assert.Equal(6, peaks);
+        Assert.Equal(0f, material.GetFloat(Material.FlashAmount), 3);
+
+        police.Flash();
+        room.Frames(3);
+        police.Flash();
+        Assert.Equal(0f, material.GetFloat(Material.FlashAmount));
+    }
+
+    [Fact]
     public void A_policeman_firing_round_after_round_allocates_nothing_after_his_first_shot()
     {
         using var room = new BlocksRoom(Policeman("Police", flipped: true, animated: true));
