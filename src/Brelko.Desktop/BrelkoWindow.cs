@@ -38,6 +38,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
+    private string? _screenshotFile;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -73,7 +74,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _console = ConsoleWindow.Create(Window, _world);
 #endif
         Log.Write($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, scene '{_world.Runtime.CurrentScene.Name}'");
-        _drawBench = _options.BenchDraw ? new DrawBench(_world.Runtime, Console.Out) : null;
+        _drawBench = _options.BenchDraw ? new DrawBench(_world.Runtime, GraphicsDevice, Console.Out) : null;
         _startupProbe = _options.BenchStartup ? new StartupProbe(_world.Runtime, Console.Out) : null;
         StartSound();
     }
@@ -93,7 +94,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_drawBench is { IsEmptyFrame: true })
+        if (_drawBench is { IsWithoutWorld: true })
         {
             base.Update(gameTime);
             return;
@@ -146,28 +147,43 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_drawBench is { IsEmptyFrame: true })
+        if (_drawBench is { IsWithoutWorld: true } bench)
         {
-            GraphicsDevice.Clear(Color.Black);
+            bench.DrawWithoutWorld(GraphicsDevice);
             base.Draw(gameTime);
             return;
         }
 
         _world!.Render.Render(_drawList);
         _presenter!.Present(_drawList);
+        _drawBench?.Drawn(_drawList);
         base.Draw(gameTime);
 
         _frames++;
-        if (_options.Frames > 0 && _frames >= _options.Frames)
+        var last = _options.Frames > 0 && _frames >= _options.Frames;
+        if (last && _options.ScreenshotFile is { } file)
         {
-            if (_options.ScreenshotFile is { } file)
-            {
-                var colours = _presenter.SaveScreenshot(file);
-                Log.Write($"Screenshot saved to {file} ({colours} colours)");
-            }
+            _screenshotFile = file;
+        }
 
+        SaveScreenshot();
+        if (last)
+        {
             Exit();
         }
+    }
+
+    /// <summary>The back buffer holds the picture only until it is presented, so a screenshot asked for by a key waits for the next drawing.</summary>
+    private void SaveScreenshot()
+    {
+        if (_screenshotFile is not { } file)
+        {
+            return;
+        }
+
+        _screenshotFile = null;
+        var colours = _presenter!.SaveScreenshot(file);
+        Log.Write($"Screenshot saved to {file} ({colours} colours)");
     }
 
     protected override void EndDraw()
@@ -196,7 +212,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         }
         else
         {
-            input = new MonoGameInputBackend(Window, p => FramePresenter.WindowToVirtual(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
+            input = new MonoGameInputBackend(Window, p => VirtualFrame.FromWindow(p, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         }
 
         if (_options.RecordFile is not null)
@@ -243,9 +259,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            _presenter!.SaveScreenshot(file);
-            Log.Write($"Screenshot saved to {file}");
+            _screenshotFile = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
 
         _previousKeys = keys;
@@ -258,6 +272,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         SaveRecording();
         _sound?.Dispose();
         _presenter?.Dispose();
+        _drawBench?.Dispose();
         base.UnloadContent();
     }
 }

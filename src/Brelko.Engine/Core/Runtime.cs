@@ -428,6 +428,11 @@ public sealed partial class Runtime
         var plan = Scenes.Prepare(name);
 
         var old = CurrentScene;
+        foreach (var s in _systems)
+        {
+            s.SceneUnloading(old);
+        }
+
         DestroyAll(old);
 
         old.IsLoaded = false;
