@@ -21,6 +21,12 @@ try
     window.Run();
     return 0;
 }
+catch (UnknownSceneException e)
+{
+    // A start scene that does not exist is a mistake on the command line (or in a recorded run), said as such.
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 catch (Exception e) when (e is Brelko.Engine.Data.ContentException or DirectoryNotFoundException)
 {
     Log.Write($"Brelko cannot start: {e.Message}");

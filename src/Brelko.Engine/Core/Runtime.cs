@@ -391,7 +391,7 @@ public sealed class Runtime
     {
         if (!Scenes.Contains(sceneName))
         {
-            throw new ArgumentException($"There is no scene named '{sceneName}'. Add its file under content/scenes and its name to the build order.", nameof(sceneName));
+            throw new UnknownSceneException(sceneName, BuildOrder);
         }
 
         _pendingLoad = sceneName;
