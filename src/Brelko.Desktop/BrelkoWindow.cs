@@ -30,6 +30,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private DesktopAudioOutput? _sound;
     private Task<TimeSpan>? _soundsRendered;
     private bool _soundOpened;
+    private SoundCheck? _soundCheck;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -83,12 +84,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     {
         var sounds = _world!.Sounds;
         _soundsRendered = Task.Run(sounds.RenderAll);
-        var check = new SoundCheck(_world);
-        _console?.Register(check);
-        if (_options.Sound is { } name)
-        {
-            check.PlayAtStart(name);
-        }
+        _soundCheck = new SoundCheck(_world);
+        _console?.Register(_soundCheck);
     }
 
     protected override void Update(GameTime gameTime)
@@ -130,6 +127,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         _soundOpened = true;
         _sound = DesktopAudioOutput.TryCreate(_world!.Audio);
+
+        // Only now is it known whether the sound named on the command line can be heard.
+        if (_options.Sound is { } name)
+        {
+            _soundCheck!.PlayAtStart(name, silent: _sound is null);
+        }
     }
 
     /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>
