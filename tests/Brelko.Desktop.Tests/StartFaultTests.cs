@@ -16,6 +16,7 @@ public sealed class StartFaultTests
         { "a scene name in the wrong case", ["--scene", "scene1"], 2, "There is no scene named 'scene1'; scene names are case-sensitive: did you mean 'Scene1'?" },
         { "an unknown scene", ["--scene", "Nowhere"], 2, "There is no scene named 'Nowhere'. Add its file under content/scenes and its name to the build order." },
         { "a recorded run from a scene the build lacks", ["--input", "{nowhere.run}"], 2, "There is no scene named 'Nowhere'. Add its file under content/scenes and its name to the build order." },
+        { "a folder for a recorded run", ["--input", "{}"], 1, "Brelko cannot start: {}: the recorded run is a folder, not a file; give the file itself." },
     };
 
     [Theory]
@@ -25,10 +26,12 @@ public sealed class StartFaultTests
         using var folder = new ChildFolder();
         File.WriteAllText(folder["nowhere.run"], "scene Nowhere\nseed 1\nframes 10\n");
 
-        var outcome = ChildProgram.Run(Program, [.. args.Select(a => a.StartsWith('{') ? folder[a.Trim('{', '}')] : a), "--frames", "5", "--data-dir", folder["data"]]);
+        string InFolder(string text) => text.Replace("{}", folder.Path, StringComparison.Ordinal).Replace("{nowhere.run}", folder["nowhere.run"], StringComparison.Ordinal);
+
+        var outcome = ChildProgram.Run(Program, [.. args.Select(InFolder), "--frames", "5", "--data-dir", folder["data"]]);
 
         Assert.True(outcome.Code == code, $"{what}: {outcome}");
-        Assert.Contains(line, outcome.Everything.Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.Contains(InFolder(line), outcome.Everything.Split('\n').Select(l => l.TrimEnd('\r')));
         Assert.DoesNotContain("Unhandled exception", outcome.Everything);
     }
 }
