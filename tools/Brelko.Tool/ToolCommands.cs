@@ -76,8 +76,9 @@ public static class ToolCommands
             return 1;
         }
 
-        var content = GameWorld.LoadContent(root);
-        problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
+        problems = [];
+        var content = GameWorld.LoadContent(root, problems);
+        problems.AddRange(content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()));
         try
         {
             GameWorld.LoadInputData(content.Root);
