@@ -3,22 +3,28 @@ namespace Brelko.Engine.Core;
 /// <summary>The 32 layer names of the project; index 0 is "Default".</summary>
 public sealed class LayerTable
 {
-    private readonly string[] _names = new string[32];
+    /// <summary>How many layers a mask can tell apart, "Default" among them.</summary>
+    public const int Capacity = 32;
+
+    /// <summary>The layer at index 0, always present.</summary>
+    public const string DefaultName = "Default";
+
+    private readonly string[] _names = new string[Capacity];
 
     public LayerTable(IEnumerable<string>? names = null)
     {
-        _names[0] = "Default";
+        _names[0] = DefaultName;
         var i = 1;
         foreach (var name in names ?? [])
         {
-            if (name == "Default")
+            if (name == DefaultName)
             {
                 continue;
             }
 
-            if (i >= 32)
+            if (i >= Capacity)
             {
-                throw new ArgumentException("At most 32 layers are allowed.", nameof(names));
+                throw new ArgumentException($"At most {Capacity} layers are allowed.", nameof(names));
             }
 
             _names[i++] = name;

@@ -20,7 +20,13 @@ public sealed class ProjectSettings
             throw new ContentException(file, root.Line, "\"layers\" must be a list of layer names.");
         }
 
-        var table = new LayerTable(layers.Items.Select(i => i.Text!));
+        var named = layers.Items.Where(i => i.Text != LayerTable.DefaultName).ToList();
+        if (named.Count > LayerTable.Capacity - 1)
+        {
+            throw new ContentException(file, named[LayerTable.Capacity - 1].Line, $"there are {named.Count} layers, and at most {LayerTable.Capacity - 1} fit beside \"{LayerTable.DefaultName}\"; merge or drop some.");
+        }
+
+        var table = new LayerTable(named.Select(i => i.Text!));
         var pairs = new List<(int, int)>();
         foreach (var pair in root["ignoreCollisions"]?.Items ?? [])
         {

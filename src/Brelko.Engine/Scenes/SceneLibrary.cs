@@ -67,6 +67,11 @@ public sealed class SceneLibrary : ISceneSource
             throw new ContentException(BuildOrderFile, node.Line, "the build order is a list of scene names.");
         }
 
+        if (node.Items.Count == 0)
+        {
+            throw new ContentException(BuildOrderFile, node.Line, "the build order is empty; list the scene names in it, the first scene first.");
+        }
+
         var names = new List<string>();
         foreach (var item in node.Items)
         {
