@@ -188,7 +188,9 @@ public sealed class GameWorld
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
+        var recordSettings = RecordCipherSettings.From(installation);
+        installation.ReportUnknown();
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, recordSettings);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>
