@@ -7,6 +7,7 @@ using Brelko.Engine.Input.Recording;
 using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Storage;
 using Brelko.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -165,8 +166,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         {
             if (_options.ScreenshotFile is { } file)
             {
-                var colours = _presenter.SaveScreenshot(file);
-                Log.Write($"Screenshot saved to {file} ({colours} colours)");
+                SaveScreenshot(file, withColours: true);
             }
 
             Exit();
@@ -224,9 +224,48 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _recorder.ToRun(_startScene, _seed).Save(file);
-        Log.Write($"Recorded {_recorder.Frames} frames of input to {file}");
+        var run = _recorder.ToRun(_startScene, _seed);
+        var frames = _recorder.Frames;
         _recorder = null;
+        if (TrySave(run, file) is not { } problem)
+        {
+            Log.Write($"Recorded {frames} frames of input to {file}");
+            return;
+        }
+
+        // The player's input is not thrown away for a mistyped path: the data folder takes it instead.
+        var fallback = Path.Combine(_dataDir, "recordings", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss}.run"));
+        Log.Write(TrySave(run, fallback) is null
+            ? $"Recording: {problem}; the {frames} frames of input were saved to {fallback} instead."
+            : $"Recording: {problem}; the data folder cannot take it either, so the {frames} frames of input are lost.");
+    }
+
+    /// <summary>Saves a recording; why it could not be, or null when it was.</summary>
+    private static string? TrySave(RecordedRun run, string file)
+    {
+        try
+        {
+            run.Save(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (OutputFile.WhyNotWritable(file, "it") ?? e.Message).TrimEnd('.');
+        }
+    }
+
+    /// <summary>Saves the window's picture; a place that cannot take it is said in one line and play goes on.</summary>
+    private void SaveScreenshot(string file, bool withColours)
+    {
+        try
+        {
+            var colours = _presenter!.SaveScreenshot(file);
+            Log.Write(withColours ? $"Screenshot saved to {file} ({colours} colours)" : $"Screenshot saved to {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot not saved: {OutputFile.WhyNotWritable(file, "it") ?? e.Message}");
+        }
     }
 
     private void HandleWindowKeys()
@@ -246,9 +285,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            _presenter!.SaveScreenshot(file);
-            Log.Write($"Screenshot saved to {file}");
+            SaveScreenshot(Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")), withColours: false);
         }
 
         _previousKeys = keys;

@@ -13,7 +13,23 @@ catch (ArgumentException e)
     return 2;
 }
 
-var dataDir = DataFolder.Resolve(args);
+string dataDir;
+try
+{
+    dataDir = DataFolder.Resolve(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+// A screenshot that could not be written at the end would waste the whole run.
+if (options.ScreenshotFile is { } shot && OutputFile.WhyNotWritable(shot, "The screenshot") is { } why)
+{
+    Log.Write($"Brelko cannot start: {why}");
+    return 1;
+}
 
 try
 {

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Brelko.Tests.Shared;
 
 /// <summary>What a program started as a child process printed and how it ended.</summary>
-internal sealed record ChildOutcome(int Code, string Output, string Errors)
+public sealed record ChildOutcome(int Code, string Output, string Errors)
 {
     public string Everything => Output + Errors;
 
@@ -91,7 +91,7 @@ internal static class ChildProgram
 }
 
 /// <summary>A fresh folder for one case that a child without rights can enter too, removed afterwards.</summary>
-internal sealed class ChildFolder : IDisposable
+public sealed class ChildFolder : IDisposable
 {
     public ChildFolder()
     {
@@ -128,5 +128,79 @@ internal sealed class ChildFolder : IDisposable
         }
 
         Directory.Delete(Path, recursive: true);
+    }
+}
+
+/// <summary>
+/// One case of a table of program faults: what to break in a fresh folder, the arguments, and the line and
+/// exit code the program must end with. "{}" in the arguments and the line stands for the case's folder,
+/// "{data}" for the data folder in it and "{content}" for a copy of the content made there on demand.
+/// </summary>
+public sealed record FaultCase(string What, string[] Args, int Code, string Line, Action<FaultFolder>? Break = null, bool WithoutRights = false)
+{
+    public override string ToString() => What;
+}
+
+/// <summary>The folder a <see cref="FaultCase"/> runs in.</summary>
+public sealed class FaultFolder : IDisposable
+{
+    private readonly ChildFolder _folder = new();
+    private string? _content;
+
+    public FaultFolder()
+    {
+        Directory.CreateDirectory(Data);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(Data, (UnixFileMode)0b111_111_111);
+        }
+    }
+
+    public string Path => _folder.Path;
+
+    public string Data => _folder["data"];
+
+    /// <summary>A copy of the shipped content to break, made at the first use.</summary>
+    public string Content => _content ??= CopyContent();
+
+    public string this[string relative] => _folder[relative];
+
+    public string Fill(string text) => text
+        .Replace("{content}", text.Contains("{content}", StringComparison.Ordinal) ? Content : string.Empty, StringComparison.Ordinal)
+        .Replace("{data}", Data, StringComparison.Ordinal)
+        .Replace("{}", Path, StringComparison.Ordinal);
+
+    /// <summary>Runs the case; fails the test with all the child said unless it ended as the case says.</summary>
+    public ChildOutcome Run(string program, FaultCase fault)
+    {
+        fault.Break?.Invoke(this);
+        var outcome = ChildProgram.Run(program, fault.Args.Select(Fill), fault.WithoutRights);
+        var line = Fill(fault.Line);
+        Assert.True(outcome.Code == fault.Code, $"{fault.What}: expected exit code {fault.Code}; {outcome}");
+        Assert.True(outcome.Everything.Split('\n').Any(l => l.Contains(line, StringComparison.Ordinal)), $"{fault.What}: no line says \"{line}\"; {outcome}");
+        Assert.DoesNotContain("Unhandled exception", outcome.Everything);
+        Assert.DoesNotContain(" at Brelko.", outcome.Everything);
+        Assert.Empty(Directory.EnumerateFiles(Path, "*.tmp", SearchOption.AllDirectories));
+        return outcome;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private string CopyContent()
+    {
+        var from = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        var to = _folder["content"];
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(System.IO.Path.Combine(to, System.IO.Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetRelativePath(from, file)));
+        }
+
+        return to;
     }
 }

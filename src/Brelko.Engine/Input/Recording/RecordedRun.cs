@@ -64,8 +64,17 @@ public sealed class RecordedRun
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temporary = full + ".tmp";
-        System.IO.File.WriteAllText(temporary, ToText());
-        System.IO.File.Move(temporary, full, overwrite: true);
+        try
+        {
+            System.IO.File.WriteAllText(temporary, ToText());
+            System.IO.File.Move(temporary, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the whole file is worth keeping.
+            System.IO.File.Delete(temporary);
+            throw;
+        }
     }
 
     /// <summary>The scene to start a replay in: the recorded one, which an explicitly asked-for scene must match.</summary>
