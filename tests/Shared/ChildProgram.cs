@@ -108,11 +108,14 @@ public sealed class ChildFolder : IDisposable
     public string this[string relative] => System.IO.Path.Combine(Path, relative);
 
     /// <summary>Takes every right on the file or folder away, from everyone but root.</summary>
-    public static void TakeRights(string path)
+    public static void TakeRights(string path) => SetRights(path, UnixFileMode.None);
+
+    /// <summary>Sets the rights of a file or folder where the system has them.</summary>
+    public static void SetRights(string path, UnixFileMode rights)
     {
         if (!OperatingSystem.IsWindows())
         {
-            File.SetUnixFileMode(path, UnixFileMode.None);
+            File.SetUnixFileMode(path, rights);
         }
     }
 

@@ -54,6 +54,26 @@ public static class OutputFile
         }
     }
 
+    /// <summary>What the player can do when <paramref name="folder"/> would not take a file: only a folder without rights is to be made writable.</summary>
+    public static string Advice(string folder, Exception e)
+    {
+        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at))
+            {
+                return $"{at} is a file where a folder should be; move it away or choose another folder with {DataFolder.ArgumentName}";
+            }
+        }
+
+        return e is UnauthorizedAccessException
+            ? $"Make the folder writable or choose another with {DataFolder.ArgumentName}"
+            : $"Free some space or choose another folder with {DataFolder.ArgumentName}";
+    }
+
+    /// <summary>Why a file could not be moved aside in <paramref name="folder"/>, in the player's words.</summary>
+    public static string WhyNotMoved(string folder, Exception e) =>
+        e is UnauthorizedAccessException ? $"the folder {folder} is read-only" : e.Message;
+
     /// <summary>Why a folder could not be made: most often a file stands where one of its folders should be.</summary>
     public static string WhyNoFolder(string folder, Exception e)
     {
