@@ -12,7 +12,7 @@ public sealed class UnknownSceneException : ArgumentException
     {
         var near = buildOrder.FirstOrDefault(s => string.Equals(s, sceneName, StringComparison.OrdinalIgnoreCase));
         return near is not null
-            ? $"There is no scene named '{sceneName}'; scene names are case-sensitive: did you mean '{near}'?"
-            : $"There is no scene named '{sceneName}'. Add its file under content/scenes and its name to the build order.";
+            ? $"There is no scene named {Brelko.Engine.Data.Quoted.Word(sceneName)}; scene names are case-sensitive: did you mean '{near}'?"
+            : $"There is no scene named {Brelko.Engine.Data.Quoted.Word(sceneName)}. Add its file under content/scenes and its name to the build order.";
     }
 }
