@@ -61,6 +61,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
     }
 
+    /// <summary>What the program ends with: 0, or 1 when the game could not go on.</summary>
+    public int ExitCode { get; private set; }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -102,6 +105,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
+        }
+        catch (Engine.Data.ContentException e) when (_world.Runtime.CurrentScene.BuildIndex == 0)
+        {
+            // The start screen only leads on: with the scene it leads to broken, there is nothing left to play.
+            Log.Write($"Brelko cannot go on: {e.Message}");
+            ExitCode = 1;
+            Exit();
         }
         catch (Engine.Data.ContentException e)
         {

@@ -35,7 +35,7 @@ try
 {
     using var window = new BrelkoWindow(options, dataDir);
     window.Run();
-    return 0;
+    return window.ExitCode;
 }
 catch (UnknownSceneException e)
 {

@@ -46,6 +46,8 @@ public sealed class StartFaultTests(ITestOutputHelper output)
             f => Unreadable(f.Fill("{content}/art/hero/hero.sprites")), WithoutRights: true),
         new("a sound description without read rights", [.. Play, "--content", "{content}"], 1, "{content}/sounds/effects/hero/healthUp.json: the file cannot be read: it has no read rights",
             f => Unreadable(f.Fill("{content}/sounds/effects/hero/healthUp.json")), WithoutRights: true),
+        new("a broken title menu after the start screen", ["--frames", "600", "--data-dir", "{data}", "--content", "{content}"], 1, "Brelko cannot go on: {content}/scenes/IntroScene1Menu.json:1: column 16: this is not valid JSON",
+            f => File.WriteAllText(f.Fill("{content}/scenes/IntroScene1Menu.json"), "{ \"entities\": [")),
         new("an animation file without read rights", [.. Play, "--content", "{content}"], 1, "Brelko cannot start: {content}/animations/splash_hero.json: the file cannot be read: it has no read rights",
             f => Unreadable(f.Fill("{content}/animations/splash_hero.json")), WithoutRights: true),
     ];
