@@ -21,6 +21,8 @@ public sealed class ToolFaultTests(ITestOutputHelper output)
             f => File.WriteAllText(f["nowhere.run"], "scene Nowhere\nseed 1\nframes 10\n")),
         new("a folder for a recorded run", ["run", "--input", "{}"], 1, "{}: the recorded run is a folder, not a file; give the file itself."),
         new("a folder for a record text", ["record", "decode", "{}", "--data-dir", "{data}"], 1, "{}: the record text is a folder, not a file; give the file itself."),
+        new("a sheet into a folder", ["sheet", "{}"], 1, "The sheet cannot go to {}: it is a folder; give a file name inside it."),
+        new("a sound into a folder", ["wav", "jump", "{}"], 1, "The sound cannot go to {}: it is a folder; give a file name inside it."),
         new("an empty build order", Validate, 1, "{content}/scenes/build-order.json:1: the build order is empty",
             f => File.WriteAllText(f.Fill("{content}/scenes/build-order.json"), "[]")),
         new("a build order that names itself", Validate, 1, "{content}/scenes/build-order.json:1: \"build-order\" is not the name of a scene file",
