@@ -9,16 +9,22 @@ public static class Quoted
 {
     private const int Longest = 40;
 
-    public static string Word(string word)
+    public static string Word(string word) =>
+        !IsPlainText(word) ? "a word that is not plain text"
+        : word.Length <= Longest ? $"'{word}'"
+        : $"'{word[..(Longest - 3)]}…'";
+
+    /// <summary>No control characters, no bytes that were not UTF-8.</summary>
+    public static bool IsPlainText(string word)
     {
         foreach (var c in word)
         {
             if (char.IsControl(c) || c == '\uFFFD' || char.IsSurrogate(c))
             {
-                return "a word that is not plain text";
+                return false;
             }
         }
 
-        return word.Length <= Longest ? $"'{word}'" : $"'{word[..(Longest - 3)]}…'";
+        return true;
     }
 }
