@@ -84,6 +84,13 @@ internal sealed class AchievementProgress
     private void Load()
     {
         _disk.DeleteLeftover(FileName + ".tmp");
+
+        // A folder where the backup goes would make every save fail.
+        if (_disk.IsFolder(BackupName))
+        {
+            Log.Write($"Achievements: {_disk.Describe(BackupName)} is a folder, not a file; {SetAside(BackupName)}.");
+        }
+
         var (main, problem) = Read(FileName);
         if (main is not null)
         {
@@ -97,7 +104,7 @@ internal sealed class AchievementProgress
         }
 
         // The file is damaged, unreadable, not a file, or gone while its backup is there (a save killed mid-way).
-        var said = problem is null ? "is missing" : $"{problem}; {SetAside()}";
+        var said = problem is null ? "is missing" : $"{problem}; {SetAside(FileName)}";
         var (backup, backupProblem) = Read(BackupName);
         if (backup is not null)
         {
@@ -168,22 +175,27 @@ internal sealed class AchievementProgress
         return (progress, null);
     }
 
-    /// <summary>Moves the file aside, never deleting it; what became of it. A file left in place is never written over.</summary>
-    private string SetAside()
+    /// <summary>Moves a file aside, never deleting it; what became of it. The record left in place is never written over.</summary>
+    private string SetAside(string name)
     {
-        var aside = FileName + ".damaged";
-        for (var n = 2; _disk.Exists(aside); n++)
+        var aside = name + ".damaged";
+        for (var n = 2; _disk.Exists(aside) || _disk.IsFolder(aside); n++)
         {
-            aside = string.Create(CultureInfo.InvariantCulture, $"{FileName}.damaged-{n}");
+            aside = string.Create(CultureInfo.InvariantCulture, $"{name}.damaged-{n}");
         }
 
         try
         {
-            _disk.Move(FileName, aside);
+            _disk.Move(name, aside);
             return $"it was set aside as {_disk.Describe(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (name != FileName)
+            {
+                return $"it could not be set aside ({_disk.WhyNotMoved(e)})";
+            }
+
             _keepOffDisk = "could not be read";
             return $"it could not be set aside ({_disk.WhyNotMoved(e)}), so it is left as it is and this session's unlocks are not written";
         }

@@ -35,6 +35,20 @@ public sealed class AchievementRecordTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_folder_where_the_backup_goes_is_set_aside_and_unlocks_save()
+    {
+        using var folder = new ScratchFolder();
+        var file = Unlocked(folder, "A0");
+        Directory.CreateDirectory(file + ".bak");
+
+        var record = Open(folder);
+
+        Assert.True(record.Raise("A1", 100.0), string.Join("\n", folder.LogLines));
+        Assert.True(Directory.Exists(file + ".bak.damaged"));
+        Assert.True(Open(folder).IsUnlocked("A1"));
+    }
+
+    [Fact]
     public void Leftovers_of_a_killed_save_go_at_the_next_start()
     {
         using var folder = new ScratchFolder();
