@@ -43,17 +43,7 @@ public sealed class ToolFaultTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fault_ends_with_one_line_and_its_exit_code(FaultCase fault)
-    {
-        if (fault.WithoutRights && ChildProgram.WhyNoUserWithoutRights is { } why)
-        {
-            output.WriteLine($"Skipped: {why}.");
-            return;
-        }
-
-        using var folder = new FaultFolder();
-        folder.Run(Tool, fault);
-    }
+    public void A_fault_ends_with_one_line_and_its_exit_code(FaultCase fault) => FaultFolder.Check(Tool, fault, output);
 
     private static void Replace(string file, string what, string with)
     {

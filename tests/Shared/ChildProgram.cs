@@ -107,6 +107,17 @@ public sealed class ChildFolder : IDisposable
     /// <summary>A path inside the folder.</summary>
     public string this[string relative] => System.IO.Path.Combine(Path, relative);
 
+    /// <summary>Writes <paramref name="text"/> into the file when given, then takes every right on it away.</summary>
+    public static void Unreadable(string file, string? text = null)
+    {
+        if (text is not null)
+        {
+            File.WriteAllText(file, text);
+        }
+
+        TakeRights(file);
+    }
+
     /// <summary>Takes every right on the file or folder away, from everyone but root.</summary>
     public static void TakeRights(string path) => SetRights(path, UnixFileMode.None);
 
@@ -172,6 +183,19 @@ public sealed class FaultFolder : IDisposable
         .Replace("{content}", text.Contains("{content}", StringComparison.Ordinal) ? Content : string.Empty, StringComparison.Ordinal)
         .Replace("{data}", Data, StringComparison.Ordinal)
         .Replace("{}", Path, StringComparison.Ordinal);
+
+    /// <summary>Runs the case in a fresh folder, or says why it is skipped; fails the test unless the child ended as the case says.</summary>
+    public static void Check(string program, FaultCase fault, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (fault.WithoutRights && ChildProgram.WhyNoUserWithoutRights is { } why)
+        {
+            output.WriteLine($"Skipped: {why}.");
+            return;
+        }
+
+        using var folder = new FaultFolder();
+        folder.Run(program, fault);
+    }
 
     /// <summary>Runs the case; fails the test with all the child said unless it ended as the case says.</summary>
     public ChildOutcome Run(string program, FaultCase fault)
