@@ -3,19 +3,10 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Storage;
 
 DesktopOptions options;
-try
-{
-    options = DesktopOptions.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    return 2;
-}
-
 string dataDir;
 try
 {
+    options = DesktopOptions.Parse(args);
     dataDir = DataFolder.Resolve(args);
 }
 catch (ArgumentException e)
