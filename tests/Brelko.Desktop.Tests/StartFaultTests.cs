@@ -30,6 +30,8 @@ public sealed class StartFaultTests(ITestOutputHelper output)
         new("a recording into a folder", [.. Play, "--record", "{}"], 0, "Recording: it cannot go to {}: it is a folder; give a file name inside it; the "),
         new("a recording under a file", [.. Play, "--record", "{}/blocker/run.run"], 0, "frames of input were saved to {data}/recordings/brelko-",
             f => File.WriteAllText(f["blocker"], string.Empty)),
+        new("a recording that neither its path nor the data folder can take", ["--scene", "Scene1", "--frames", Frames, "--data-dir", "{}/blocker/data", "--record", "{}"], 0, "; the data folder cannot take it either, so the ",
+            f => File.WriteAllText(f["blocker"], string.Empty)),
     ];
 
     [Theory]
