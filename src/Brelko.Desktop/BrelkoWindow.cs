@@ -7,6 +7,7 @@ using Brelko.Engine.Input.Recording;
 using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Storage;
 using Brelko.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -30,6 +31,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private DesktopAudioOutput? _sound;
     private Task<TimeSpan>? _soundsRendered;
     private bool _soundOpened;
+    private SoundCheck? _soundCheck;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -38,7 +40,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
-    private string? _screenshotFile;
+    // A screenshot asked for, taken once the frame is drawn; --screenshot names its colours for the window check.
+    private (string File, bool WithColours)? _screenshot;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -59,6 +62,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Brelko";
         IsMouseVisible = true;
     }
+
+    /// <summary>What the program ends with: 0, or 1 when the game could not go on.</summary>
+    public int ExitCode { get; private set; }
 
     protected override void Initialize()
     {
@@ -84,12 +90,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     {
         var sounds = _world!.Sounds;
         _soundsRendered = Task.Run(sounds.RenderAll);
-        var check = new SoundCheck(_world);
-        _console?.Register(check);
-        if (_options.Sound is { } name)
-        {
-            check.PlayAtStart(name);
-        }
+        _soundCheck = new SoundCheck(_world);
+        _console?.Register(_soundCheck);
     }
 
     protected override void Update(GameTime gameTime)
@@ -105,6 +107,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
+        }
+        catch (Engine.Data.ContentException e) when (_world.Runtime.CurrentScene.BuildIndex == 0)
+        {
+            // The start screen only leads on: with the scene it leads to broken, there is nothing left to play.
+            Log.Write($"Brelko cannot go on: {e.Message}");
+            ExitCode = 1;
+            Exit();
         }
         catch (Engine.Data.ContentException e)
         {
@@ -131,6 +140,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         _soundOpened = true;
         _sound = DesktopAudioOutput.TryCreate(_world!.Audio);
+
+        // Only now is it known whether the sound named on the command line can be heard.
+        if (_options.Sound is { } name)
+        {
+            _soundCheck!.PlayAtStart(name, silent: _sound is null);
+        }
     }
 
     /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>
@@ -163,7 +178,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotFile is { } file)
         {
-            _screenshotFile = file;
+            _screenshot = (file, true);
         }
 
         SaveScreenshot();
@@ -176,14 +191,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     /// <summary>The back buffer holds the picture only until it is presented, so a screenshot asked for by a key waits for the next drawing.</summary>
     private void SaveScreenshot()
     {
-        if (_screenshotFile is not { } file)
+        if (_screenshot is not { } shot)
         {
             return;
         }
 
-        _screenshotFile = null;
-        var colours = _presenter!.SaveScreenshot(file);
-        Log.Write($"Screenshot saved to {file} ({colours} colours)");
+        _screenshot = null;
+        SaveScreenshot(shot.File, shot.WithColours);
     }
 
     protected override void EndDraw()
@@ -237,9 +251,48 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _recorder.ToRun(_startScene, _seed).Save(file);
-        Log.Write($"Recorded {_recorder.Frames} frames of input to {file}");
+        var run = _recorder.ToRun(_startScene, _seed);
+        var frames = _recorder.Frames;
         _recorder = null;
+        if (TrySave(run, file) is not { } problem)
+        {
+            Log.Write($"Recorded {frames} frames of input to {file}");
+            return;
+        }
+
+        // The player's input is not thrown away for a mistyped path: the data folder takes it instead.
+        var fallback = Path.Combine(_dataDir, "recordings", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss}.run"));
+        Log.Write(TrySave(run, fallback) is null
+            ? $"Recording: {problem}; the {frames} frames of input were saved to {fallback} instead."
+            : $"Recording: {problem}; the data folder cannot take it either, so the {frames} frames of input are lost.");
+    }
+
+    /// <summary>Saves a recording; why it could not be, or null when it was.</summary>
+    private static string? TrySave(RecordedRun run, string file)
+    {
+        try
+        {
+            run.Save(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (OutputFile.WhyNotWritable(file, "it") ?? e.Message).TrimEnd('.');
+        }
+    }
+
+    /// <summary>Saves the window's picture; a place that cannot take it is said in one line and play goes on.</summary>
+    private void SaveScreenshot(string file, bool withColours)
+    {
+        try
+        {
+            var colours = _presenter!.SaveScreenshot(file);
+            Log.Write(withColours ? $"Screenshot saved to {file} ({colours} colours)" : $"Screenshot saved to {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot not saved: {OutputFile.WhyNotWritable(file, "it") ?? e.Message}");
+        }
     }
 
     private void HandleWindowKeys()
@@ -259,7 +312,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            _screenshotFile = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            _screenshot = (Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")), false);
         }
 
         _previousKeys = keys;

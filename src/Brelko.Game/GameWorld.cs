@@ -103,22 +103,44 @@ public sealed class GameWorld
     /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
     public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
 
-    /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
-    public static GameContent LoadContent(string? contentRoot)
+    /// <summary>
+    /// Reads the project settings and the assets and opens the scene files, without making a runtime. A broken
+    /// file throws; with <paramref name="problems"/> given (to check content), each kind of asset that does not
+    /// read is listed there instead and left out, so that one broken file does not hide the others.
+    /// </summary>
+    public static GameContent LoadContent(string? contentRoot, ICollection<string>? problems = null)
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
-        PhysicsMaterials.LoadInto(assets, root);
+        Gather(problems, () => PhysicsMaterials.LoadInto(assets, root));
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
-        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
-        TimelineFiles.LoadAll(root, types, assets);
-        FlashConfigPresetFiles.LoadAll(root, assets);
-        RunLibrary.LoadInto(root, assets);
+        Gather(problems, () => AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours));
+        Gather(problems, () => TimelineFiles.LoadAll(root, types, assets));
+        Gather(problems, () => FlashConfigPresetFiles.LoadAll(root, assets));
+        Gather(problems, () => RunLibrary.LoadInto(root, assets));
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
+    }
+
+    private static void Gather(ICollection<string>? problems, Action load)
+    {
+        if (problems is null)
+        {
+            load();
+            return;
+        }
+
+        try
+        {
+            load();
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e.Message);
+        }
     }
 
     /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
@@ -166,7 +188,9 @@ public sealed class GameWorld
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
+        var recordSettings = RecordCipherSettings.From(installation);
+        installation.ReportUnknown();
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, recordSettings);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

@@ -53,17 +53,7 @@ public sealed class InputData
     /// <summary>Reads and checks an input data file; a broken one throws <see cref="ContentException"/> with its line and place.</summary>
     public static InputData Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new ContentException(path, 0, $"cannot be read: {e.Message}");
-        }
-
-        return Parse(text, path);
+        return Parse(TextFile.Read(path), path);
     }
 
     /// <summary>No actions, players or maps: the input data of a content folder that has none.</summary>

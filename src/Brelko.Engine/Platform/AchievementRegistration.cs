@@ -36,7 +36,7 @@ public sealed record AchievementRegistration(IReadOnlyList<AchievementInfo> Achi
             throw new ContentException(file, 0, "the achievement registration is missing; it lists every achievement with its key, id, name and icon.");
         }
 
-        return Parse(file, File.ReadAllText(file));
+        return Parse(file, TextFile.Read(file));
     }
 
     /// <summary>Reads the registration from its text; <paramref name="file"/> names it in messages.</summary>
