@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Platform;
 using Brelko.Game.Blocks;
 using Brelko.Game.Hero;
 using Brelko.Game.Input;
@@ -126,7 +127,8 @@ public sealed class LevelController : Component, IStageHost
             return;
         }
 
-        if (ui.GetButtonDown(RW.A.UIActions_UICancel) || game.GetButtonDown(RW.A.GameActions_Pause))
+        // The menu map carries the pause buttons too: the game player is off while paused.
+        if (ui.GetButtonDown(RW.A.UIActions_UICancel) || game.GetButtonDown(RW.A.GameActions_Pause) || ui.GetButtonDown(RW.A.GameActions_Pause))
         {
             Pause(false);
             return;
@@ -135,6 +137,12 @@ public sealed class LevelController : Component, IStageHost
         if (ui.GetButtonDown(RW.A.UIActions_ReturnHome))
         {
             GameController.Instance?.ReturnHome();
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_Achievements))
+        {
+            Runtime.GetSystem<GameService>()?.ShowAchievements();
         }
     }
 
