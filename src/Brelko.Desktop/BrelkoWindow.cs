@@ -8,17 +8,22 @@ using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
 using Brelko.Game;
+using Brelko.Game.Presentation.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Brelko.Desktop;
 
 /// <summary>
-/// The game's window: a portrait frame, resizable, with full screen on Alt+Enter or F11 and a screenshot on F12.
-/// Updates run at a fixed 1/60 s so the window plays exactly as the headless runner does.
+/// The game's window: a portrait frame, resizable down to one frame, with full screen on Alt+Enter or F11 and a
+/// screenshot on F12; the options set its scale and full screen, and its menu can close it. Updates run at a
+/// fixed 1/60 s so the window plays exactly as the headless runner does.
 /// </summary>
-public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
+public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game, IGameWindow
 {
+    // Room left for the window's title bar and the desktop's panels when choosing the largest scale.
+    private const int ScreenAllowance = 48;
+
     private const float FrameSeconds = 1f / 60f;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -38,6 +43,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
+    private (int Width, int Height) _windowedSize = (540, 960);
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -69,6 +75,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
+        SdlWindowLimits.SetMinimumSize(Window.Handle, VirtualFrame.Width, VirtualFrame.Height);
+        var shell = _world.Shell;
+        shell.Window = this;
+        shell.PlaysRecordedRun = _options.InputFile is not null;
+        shell.Options.ApplyWindow(this);
 #if DEBUG
         _console = ConsoleWindow.Create(Window, _world);
 #endif
@@ -207,11 +218,53 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         return input;
     }
 
-    /// <summary>A pad left rumbling while the player is in another window would only annoy.</summary>
+    /// <summary>A pad left rumbling while the player is in another window would only annoy, and a stage goes on pause.</summary>
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        _world?.Input.StopAllVibration();
+        _world?.Shell.FocusLost();
         base.OnDeactivated(sender, args);
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    public int Scale => Math.Max(1, Math.Min(_graphics.PreferredBackBufferWidth / VirtualFrame.Width, _graphics.PreferredBackBufferHeight / VirtualFrame.Height));
+
+    public int MaxScale
+    {
+        get
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return Math.Max(1, Math.Min(mode.Width / VirtualFrame.Width, (mode.Height - ScreenAllowance) / VirtualFrame.Height));
+        }
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != _graphics.IsFullScreen)
+        {
+            _graphics.ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Sizes the window in a whole multiple of the frame; in full screen it takes that size when full screen ends.</summary>
+    public void SetScale(int scale)
+    {
+        var k = Math.Clamp(scale, 1, MaxScale);
+        _windowedSize = (VirtualFrame.Width * k, VirtualFrame.Height * k);
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+        _graphics.ApplyChanges();
+    }
+
+    public void Quit()
+    {
+        Log.Write("Quit from the menu.");
+        Exit();
     }
 
     private void SaveRecording()
@@ -226,6 +279,21 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         _recorder = null;
     }
 
+    /// <summary>Kept as the player's option, as the options' own switch is; coming back, the window takes its scale again.</summary>
+    private void ToggleFullScreen()
+    {
+        var leaving = _graphics.IsFullScreen;
+        _graphics.ToggleFullScreen();
+        if (leaving)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            _graphics.ApplyChanges();
+        }
+
+        _world?.Shell.Options.SetFullScreen(_graphics.IsFullScreen);
+    }
+
     private void HandleWindowKeys()
     {
         var keys = Keyboard.GetState();
@@ -233,7 +301,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
-            _graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
 
         if (Pressed(Keys.F1))
@@ -246,6 +314,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             var file = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             _presenter!.SaveScreenshot(file);
             Log.Write($"Screenshot saved to {file}");
+            _world?.Shell.ShowNotice("SCREENSHOT SAVED");
         }
 
         _previousKeys = keys;

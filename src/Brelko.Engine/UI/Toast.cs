@@ -44,8 +44,14 @@ public sealed class Toast
 
     public Sprite? Icon => IsShown && _icon!.Enabled ? _icon.Sprite : null;
 
+    /// <summary>Shows the notice; a runtime that draws no interface (some headless rigs) shows nothing.</summary>
     public void Show(string text, PixelFont? font, Sprite? icon, float seconds)
     {
+        if (_runtime.GetSystem<UISystem>() is null || _runtime.GetSystem<RenderSystem>() is null)
+        {
+            return;
+        }
+
         _root ??= Build();
         _text!.Text = text;
         _text.Font = font;

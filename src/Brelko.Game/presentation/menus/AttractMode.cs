@@ -10,7 +10,8 @@ namespace Brelko.Game.Presentation.Menus;
 /// The title's demonstration: after <see cref="_idleTime"/> seconds on the press-start screen with nothing
 /// pressed, it plays the next of <see cref="_runs"/> in that run's stage, and goes back to the title when the
 /// run ends or anything is pressed. The demo survives the scene change; while it plays the save is held
-/// (writes dropped) and the lives are put back after. On the way back the devices are only given to the game
+/// (writes dropped), the hero has a full life bar, and the lives are put back after. A badge tells that it is a demo.
+/// On the way back the devices are only given to the game
 /// once everything is let go, so the press that ended the demo does not also press start.
 /// </summary>
 public sealed class AttractMode : Component
@@ -25,6 +26,12 @@ public sealed class AttractMode : Component
     public List<RecordedRun> _runs = [];
 
     public MainMenu? _menu;
+
+    /// <summary>Shown over the stage while the demo plays.</summary>
+    public Entity? _demoBadge;
+
+    /// <summary>The life bar's full count.</summary>
+    private const int DemoLifes = 8;
 
     private readonly ScriptedInputBackend _silence = new();
     private RecordedInputBackend? _replay;
@@ -72,6 +79,12 @@ public sealed class AttractMode : Component
         var run = _runs[_nextRun++ % _runs.Count];
         _replay = new RecordedInputBackend(run);
         _lifes = G.GameController?.Lifes ?? 0;
+        if (G.GameController is { } game)
+        {
+            game.Lifes = DemoLifes;
+        }
+
+        _demoBadge?.SetActive(true);
         DataInterface.WritesHeld = true;
         Runtime.KeepOnLoad(Entity);
         Runtime.Random.Reseed(run.Seed);
@@ -115,6 +128,11 @@ public sealed class AttractMode : Component
         }
 
         _replay = null;
+        if (_demoBadge is { IsDestroyed: false } badge)
+        {
+            badge.SetActive(false);
+        }
+
         Log.Write("Attract mode: back on the title.");
     }
 }
