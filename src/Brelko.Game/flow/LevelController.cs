@@ -7,6 +7,7 @@ using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Presentation.Hud;
+using Brelko.Game.Presentation.Shell;
 
 namespace Brelko.Game.Flow;
 
@@ -122,7 +123,8 @@ public sealed class LevelController : Component, IStageHost
             return;
         }
 
-        if (!IsPaused || !ui.IsPlaying)
+        // The options over the pause panel answer the keys themselves.
+        if (!IsPaused || !ui.IsPlaying || Runtime.GetSystem<GameShell>() is { IsScreenOpen: true })
         {
             return;
         }

@@ -127,7 +127,7 @@ public sealed class ControlsRebinding
             }
             else
             {
-                return new(false, $"{Display(element)} IS HELD BY {holderRow?.Label ?? action.Name.ToUpperInvariant()}");
+                return new(false, $"{Display(element)} IS HELD BY {holderRow?.Label ?? held.Action.Name.Replace('_', ' ').ToUpperInvariant()}");
             }
         }
 

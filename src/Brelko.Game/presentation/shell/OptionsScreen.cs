@@ -24,7 +24,9 @@ public sealed class OptionsScreen
 
     private const float Unit = UIElements.Unit;
     private const float RowHeight = 12 * Unit;
-    private const float Top = 30 * Unit;
+    // The short first page sits in the middle of the frame; the long controls page starts near the top.
+    private const float MainTop = 96 * Unit;
+    private const float ControlsTop = 30 * Unit;
     private const float Margin = 8 * Unit;
     private const float ValueColumn = 104 * Unit;
     private const float GlyphSize = 9 * Unit;
@@ -43,6 +45,8 @@ public sealed class OptionsScreen
     private Entity? _mainPage;
     private Entity? _controlsPage;
     private Label? _message;
+    private Label? _title;
+    private float _pageTop;
     private PixelFont? _font;
     private PixelFont? _titleFont;
     private Action? _onClose;
@@ -184,6 +188,9 @@ public sealed class OptionsScreen
             _message!.Text = string.Empty;
         }
 
+        _title!.Text = controls ? "CONTROLS" : "OPTIONS";
+        _title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -((controls ? ControlsTop : MainTop) - (22 * Unit)));
+
         Refresh();
         var lines = controls ? _controls : _main;
         var first = lines.First(l => l.Button.Entity.ActiveSelf).Button;
@@ -200,8 +207,9 @@ public sealed class OptionsScreen
         var root = UIElements.OverlayRoot(Runtime, "Options", int.MaxValue - 4);
         var back = UIElements.Element(root, "Backdrop", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         back.Color = Backdrop;
-        var title = UIElements.Element(root, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -8 * Unit), new Vector2(0, 14 * Unit));
-        UIElements.Text(title, "OPTIONS", _titleFont, TextAlignment.MiddleCenter, Color.White);
+        var title = UIElements.Element(root, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 14 * Unit));
+        _title = UIElements.Text(title, string.Empty, _titleFont, TextAlignment.MiddleCenter, Color.White);
+        _pageTop = MainTop;
 
         _mainPage = UIElements.Element(root, "Main", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var options = _shell.Options;
@@ -235,6 +243,7 @@ public sealed class OptionsScreen
         AddLine(_mainPage, _main, "BACK", Close);
         Link(_main);
 
+        _pageTop = ControlsTop;
         _controlsPage = UIElements.Element(root, "Controls", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         AddValueLine(_controlsPage, _controls, "DEVICE", () => _device == RebindDevice.Keyboard ? "KEYBOARD" : "GAMEPAD", _ =>
         {
@@ -285,7 +294,7 @@ public sealed class OptionsScreen
 
     private Line AddLine(Entity page, List<Line> lines, string name, Action press)
     {
-        var y = -(Top + (lines.Count * RowHeight));
+        var y = -(_pageTop + (lines.Count * RowHeight));
         var entity = UIElements.Element(page, name, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-2 * Margin, RowHeight));
 
         // The whole line takes the pointer, so a click anywhere on it presses it.
