@@ -142,7 +142,8 @@ public sealed class ControlsRebinding
 
         var file = _ownFile ?? data.File;
         var changed = data.WithBindings(map, bindings, file);
-        if (row.InGameMap && row.ActionId == RW.A.GameActions_Pause)
+        // A swap may have moved a pause button too.
+        if (row.InGameMap)
         {
             changed = MirrorPause(changed, device, file);
         }

@@ -1,0 +1,82 @@
+using Brelko.Engine.Input;
+using Brelko.Game.Flow;
+using Brelko.Game.Input;
+using Brelko.Game.Presentation.Shell;
+
+namespace Brelko.Game.Tests.Shell;
+
+[Collection(GameSingletons.Name)]
+public sealed class OptionsScreenTests
+{
+    /// <summary>From the pause panel: the options take the keys (cancel backs out without resuming), a rebound key works once play resumes.</summary>
+    [Fact]
+    public void Options_over_the_pause_panel_rebind_a_key_that_plays_once_the_stage_resumes()
+    {
+        using var run = new GameRun();
+        run.Frames(3);
+        run.Runtime.LoadScene("Scene3");
+        run.RunUntil(() => LevelController.Instance is { IsDestroyed: false } && run.Runtime.CurrentScene.Name == "Scene3", 5f);
+        run.Frames(30);
+        var level = LevelController.Instance!;
+        var options = run.World.Shell.OptionsScreen;
+
+        Tap(run, Key.Escape);
+        Assert.True(level.IsPaused);
+        Tap(run, Key.Down, Key.Down, Key.Enter);
+        Assert.True(options.IsOpen);
+        Assert.Equal("MUSIC", options.SelectedEntry);
+
+        Tap(run, Key.Up, Key.Up, Key.Enter);
+        Assert.True(options.IsShowingControls);
+        Tap(run, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("JUMP", options.SelectedEntry);
+        Tap(run, Key.Enter);
+        Assert.Equal(ControlsRebinding.Rows.Single(r => r.Label == "JUMP"), options.Capturing);
+        Tap(run, Key.K);
+        Assert.Equal(("K IS HELD BY A CHEAT", true), (options.Message, options.IsShowingControls));
+        Tap(run, Key.Enter, Key.U);
+        Assert.Equal("JUMP IS U", options.Message);
+
+        Tap(run, Key.Escape, Key.X);
+        Assert.False(options.IsOpen);
+        Assert.True(level.IsPaused);
+        Tap(run, Key.P);
+        Assert.False(level.IsPaused);
+
+        var hero = level.PlayerController!.Entity;
+        var ground = hero.Position.Y;
+        run.Devices.Press(Key.U);
+        run.Frames(12);
+        run.Devices.Release(Key.U);
+        Assert.True(hero.Position.Y > ground + 0.5f, $"the hero did not jump: {hero.Position.Y} from {ground}");
+    }
+
+    [Fact]
+    public void A_line_waiting_for_its_key_gives_up_after_a_while_and_changes_nothing()
+    {
+        using var run = new GameRun();
+        run.Frames(3);
+        var options = run.World.Shell.OptionsScreen;
+        options.Open(null);
+        run.Frame();
+        options.Press("CONTROLS");
+        options.Press("JUMP");
+
+        run.Frames((int)(OptionsScreen.CaptureSeconds * 60) + 2);
+
+        Assert.Null(options.Capturing);
+        Assert.Equal("NOTHING CHANGED", options.Message);
+        Assert.Equal(["Space", "Z"], run.World.Shell.Controls.ButtonsOf(ControlsRebinding.Rows.Single(r => r.Label == "JUMP"), RebindDevice.Keyboard));
+    }
+
+    private static void Tap(GameRun run, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            run.Devices.Press(key);
+            run.Frame();
+            run.Devices.Release(key);
+            run.Frame();
+        }
+    }
+}
