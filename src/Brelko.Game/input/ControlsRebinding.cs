@@ -155,6 +155,17 @@ public sealed class ControlsRebinding
     /// <summary>Back to the shipped bindings, now and at the next start.</summary>
     public void ResetToDefaults()
     {
+        _input.UseData(ShippedBindings());
+        if (_ownFile is not null && File.Exists(_ownFile))
+        {
+            File.Delete(_ownFile);
+            Log.Write($"Controls: back to the shipped bindings; {_ownFile} is deleted.");
+        }
+    }
+
+    /// <summary>The shipped bindings as data the input layer in use can take (the title's demonstration plays on them).</summary>
+    public InputData ShippedBindings()
+    {
         var data = _input.Data;
         foreach (var map in data.Maps)
         {
@@ -164,17 +175,12 @@ public sealed class ControlsRebinding
                 continue;
             }
 
-            // The current data's own actions, so that the players' maps can take the result.
+            // The data in use keeps its own actions, so that the players' maps can take the result.
             var bindings = shippedMap.Bindings.Select(b => b with { Action = data.FindAction(b.Action.Id)! }).ToList();
             data = data.WithBindings(data.Maps.First(m => m.ControllerType == map.ControllerType && m.Category == map.Category && m.Layout == map.Layout && m.CustomController == map.CustomController), bindings, _shipped.File);
         }
 
-        _input.UseData(data);
-        if (_ownFile is not null && File.Exists(_ownFile))
-        {
-            File.Delete(_ownFile);
-            Log.Write($"Controls: back to the shipped bindings; {_ownFile} is deleted.");
-        }
+        return data;
     }
 
     /// <summary>How a key or button is written for the player: "SPACE", "1" for the digit keys, "DPAD UP".</summary>
