@@ -52,6 +52,35 @@ public sealed class OptionsScreenTests
     }
 
     [Fact]
+    public void Left_and_right_change_the_selected_value_at_once_and_confirm_switches_a_setting()
+    {
+        var window = new FakeWindow(maxScale: 4);
+        using var menu = new Menu.MenuRun(window);
+        menu.ToTopMenu();
+        var run = menu.Run;
+        var options = run.World.Shell.OptionsScreen;
+        var mixer = run.Runtime.RequireSystem<Brelko.Engine.Audio.AudioMixer>();
+        menu.Menu.ShowOptions();
+        run.Frame();
+
+        // Left and right stop at the ends; a press goes round.
+        Tap(run, Key.Left, Key.Left, Key.Down, Key.Right, Key.Right, Key.Right);
+        Assert.Equal(("6", "10"), (options.ValueOf("MUSIC"), options.ValueOf("EFFECTS")));
+        Assert.Equal((0.6f, 1f), (mixer.MusicVolume, mixer.EffectsVolume));
+        Tap(run, Key.Enter);
+        Assert.Equal(("0", 0f), (options.ValueOf("EFFECTS"), mixer.EffectsVolume));
+        Tap(run, Key.Enter);
+        Assert.Equal("1", options.ValueOf("EFFECTS"));
+
+        Tap(run, Key.Down, Key.Enter, Key.Down, Key.Left, Key.Down, Key.Space);
+        Assert.Equal(("ON", "2X", "OFF"), (options.ValueOf("FULL SCREEN"), options.ValueOf("WINDOW"), options.ValueOf("VIBRATION")));
+        Assert.Equal((true, 2), (window.IsFullScreen, window.Scale));
+        Assert.False(ControlsManager.Instance!.CanRumble);
+        var kept = GameOptions.Load(Engine.Storage.Preferences.Store);
+        Assert.Equal((6, 1, true, 2, false), (kept.MusicVolume, kept.EffectsVolume, kept.FullScreen, kept.WindowScale, kept.Vibration));
+    }
+
+    [Fact]
     public void A_line_waiting_for_its_key_gives_up_after_a_while_and_changes_nothing()
     {
         using var run = new GameRun();

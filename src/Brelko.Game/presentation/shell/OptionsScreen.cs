@@ -103,11 +103,18 @@ public sealed class OptionsScreen
         _root!.SetActive(false);
     }
 
+    /// <summary>What the line of that name on the page shown says after its name.</summary>
+    public string? ValueOf(string entry) => FindLine(entry)?.ValueText.Text;
+
     /// <summary>Presses the line of that name on the page shown, as confirm or a click does.</summary>
     public void Press(string entry) => FindLine(entry)?.Button.Press();
 
     /// <summary>Changes the line of that name as left (-1) or right (+1) does.</summary>
-    public void Step(string entry, int direction) => FindLine(entry)?.Step?.Invoke(direction);
+    public void Step(string entry, int direction)
+    {
+        FindLine(entry)?.Step?.Invoke(direction);
+        Refresh();
+    }
 
     /// <summary>Runs at the start of each frame, once the input is sampled.</summary>
     internal void Sample()
@@ -161,6 +168,7 @@ public sealed class OptionsScreen
         if (menu.GetButtonDown(RW.A.UIActions_UIHorizontal) && Canvas?.Selected is { } selected && LineOf(selected) is { Step: { } step })
         {
             step(menu.GetAxisRaw(RW.A.UIActions_UIHorizontal) > 0f ? 1 : -1);
+            Refresh();
         }
     }
 
@@ -231,11 +239,20 @@ public sealed class OptionsScreen
                 options.SetFullScreen(!options.FullScreen);
                 window.SetFullScreen(options.FullScreen);
             });
-            AddValueLine(_mainPage, _main, "WINDOW", () => string.Create(CultureInfo.InvariantCulture, $"{Math.Min(options.WindowScale, window.MaxScale)}X"), d =>
+            void Scale(int scale)
             {
-                options.SetWindowScale(Wrap(Math.Min(options.WindowScale, window.MaxScale) + d, 1, Math.Max(1, window.MaxScale)));
+                options.SetWindowScale(scale);
                 window.SetScale(options.WindowScale);
-            });
+            }
+
+            int Shown() => Math.Min(options.WindowScale, window.MaxScale);
+            AddValueLine(
+                _mainPage,
+                _main,
+                "WINDOW",
+                () => string.Create(CultureInfo.InvariantCulture, $"{Shown()}X"),
+                d => Scale(Math.Clamp(Shown() + d, 1, Math.Max(1, window.MaxScale))),
+                () => Scale(Wrap(Shown() + 1, 1, Math.Max(1, window.MaxScale))));
         }
 
         AddValueLine(_mainPage, _main, "VIBRATION", () => OnOff(options.Vibration), _ => options.SetVibration(!options.Vibration));
@@ -276,9 +293,10 @@ public sealed class OptionsScreen
         _controls[^1] = line with { Glyph = glyph, Row = row };
     }
 
-    private Line AddValueLine(Entity page, List<Line> lines, string name, Func<string> value, Action<int> step)
+    /// <summary>A line with a value: left and right step it (<paramref name="step"/>), and pressing it steps it on, from the last value round to the first.</summary>
+    private Line AddValueLine(Entity page, List<Line> lines, string name, Func<string> value, Action<int> step, Action? press = null)
     {
-        var line = AddLine(page, lines, name, () => step(1)) with { Value = value, Step = step };
+        var line = AddLine(page, lines, name, press ?? (() => step(1))) with { Value = value, Step = step };
         lines[^1] = line;
         return line;
     }
@@ -286,7 +304,13 @@ public sealed class OptionsScreen
     /// <summary>A volume: its bar, then the number.</summary>
     private void AddVolumeLine(Entity page, string name, Func<int> level, Action<int> set)
     {
-        var line = AddValueLine(page, _main, name, () => string.Create(CultureInfo.InvariantCulture, $"{level()}"), d => set(Wrap(level() + d, 0, GameOptions.MaxVolume)));
+        var line = AddValueLine(
+            page,
+            _main,
+            name,
+            () => string.Create(CultureInfo.InvariantCulture, $"{level()}"),
+            d => set(Math.Clamp(level() + d, 0, GameOptions.MaxVolume)),
+            () => set(Wrap(level() + 1, 0, GameOptions.MaxVolume)));
         var bar = UIElements.Element(line.Button.Entity, "Bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(ValueColumn - Margin - (34 * Unit), 0), new Vector2(41 * Unit, 7 * Unit)).AddComponent<Image>();
         bar.RaycastTarget = false;
         _main[^1] = line with { Bar = bar, Level = level };
