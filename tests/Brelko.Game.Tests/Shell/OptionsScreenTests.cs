@@ -52,6 +52,27 @@ public sealed class OptionsScreenTests
     }
 
     [Fact]
+    public void Tab_on_the_pause_panel_opens_the_achievements_and_cancel_there_leaves_the_stage_paused()
+    {
+        using var run = new GameRun();
+        run.RunUntil(() => run.World.GameService.IsSignedIn, 5f);
+        run.Runtime.LoadScene("Scene3");
+        run.RunUntil(() => LevelController.Instance is { IsDestroyed: false } && run.Runtime.CurrentScene.Name == "Scene3", 5f);
+        run.Frames(30);
+        var level = LevelController.Instance!;
+
+        Tap(run, Key.Tab);
+        Assert.False(run.World.GameService.IsAchievementScreenOpen);
+        Tap(run, Key.P, Key.Tab);
+        Assert.True(run.World.GameService.IsAchievementScreenOpen);
+        Tap(run, Key.Escape);
+        Assert.False(run.World.GameService.IsAchievementScreenOpen);
+        Assert.True(level.IsPaused);
+        Tap(run, Key.Escape);
+        Assert.False(level.IsPaused);
+    }
+
+    [Fact]
     public void Left_and_right_change_the_selected_value_at_once_and_confirm_switches_a_setting()
     {
         var window = new FakeWindow(maxScale: 4);
