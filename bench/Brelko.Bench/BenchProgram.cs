@@ -12,7 +12,7 @@ public static class BenchProgram
 {
     public const string Usage = """
         Usage: Brelko.Bench [--only KINDS] [--compare FILE] [--save-baseline] [SCENE ...]
-          --only KINDS      some of content,frames,load,physics,sound,startup,draw (all when not given)
+          --only KINDS      some of content,frames,load,physics,copies,sound,startup,draw (all when not given)
           --compare FILE    the results to compare with (default bench/results/baseline.json)
           --save-baseline   also keep this run's results as the baseline that later runs compare with
           SCENE ...         the scenes for frames and load (the whole build order when not given)
@@ -20,7 +20,7 @@ public static class BenchProgram
         than 25% worse than the results compared with.
         """;
 
-    private static readonly string[] AllKinds = ["content", "frames", "load", "physics", "sound", "startup", "draw"];
+    private static readonly string[] AllKinds = ["content", "frames", "load", "physics", "copies", "sound", "startup", "draw"];
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -87,6 +87,12 @@ public static class BenchProgram
         if (kinds.Contains("physics"))
         {
             sections.Add(PhysicsStepBench.Measure(contentRoot, buildOrder[0]));
+        }
+
+        if (kinds.Contains("copies"))
+        {
+            sections.Add(CopyBench.Measure(contentRoot));
+            sections.Add(CopyBench.MeasureStream(contentRoot));
         }
 
         if (kinds.Contains("sound"))

@@ -23,7 +23,8 @@ internal sealed class GameRun : IDisposable
     private readonly List<(long Frame, string Line)> _log = [];
     private readonly IDisposable _listener;
 
-    public GameRun(IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepareDataFolder = null, (int Width, int Height)? screen = null)
+    /// <param name="contentRoot">A content folder in place of the shipped one.</param>
+    public GameRun(IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepareDataFolder = null, (int Width, int Height)? screen = null, string? contentRoot = null)
     {
         ResetGameStatics();
         DataDir = NewFolder();
@@ -35,7 +36,7 @@ internal sealed class GameRun : IDisposable
                 _log.Add((World?.Runtime.Time.FrameCount ?? 0, line));
             }
         });
-        World = GameWorld.Start(new GameWorldOptions { DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v), Input = Devices });
+        World = GameWorld.Start(new GameWorldOptions { ContentRoot = contentRoot, DataDir = DataDir, Strict = true, Environment = v => environment?.GetValueOrDefault(v), Input = Devices });
         if (screen is { } size)
         {
             World.Runtime.Screen.Resize(size.Width, size.Height);

@@ -30,6 +30,21 @@ namespace Brelko.Engine.Animation;
 /// A state may describe its clip itself (it is then named after the state) or name one with "clip"
 /// ("Other/Clip" for another file's). Event operations must exist on some component type; a wrong name
 /// stops the load with the file and line.
+/// <para>
+/// A track animates one property of the entity at "path" below the animator's ("." or none for its own),
+/// through "keys" of [seconds, value]; numbers run in straight lines between keys, flags switch at each key:
+/// </para>
+/// <code>
+/// { "path": "Arm", "property": "position", "keys": [[0, [0, 0]], [0.5, [0, 1]]] }    offset from where it was placed
+/// { "path": "Arm", "property": "scale", "keys": [[0, 1], [0.5, [2, 0.5]]] }         factor on its placed scale
+/// { "path": "Arm", "property": "rotation", "keys": [[0, 0], [0.5, 90]] }            degrees added to its placed rotation
+/// { "path": "Glow", "property": "active", "keys": [[0, true], [0.2, false]] }       the entity on or off
+/// { "path": "Glow", "property": "enabled", "component": "Animator", "keys": [[0, false]] }   one component on or off
+/// { "property": "collider", "keys": [[0, false]] }                                  every collider of the entity
+/// { "property": "color", "keys": [[0, "#FFFFFF"], [1, [1, 0, 0, 0.5]]] }            sprite renderer or image colour
+/// { "path": "Camera", "property": "backgroundColor", "keys": [[0, "#000000"]] }     a camera's clear colour
+/// </code>
+/// A state that leaves a property alone puts it back as it was before the animator moved it.
 /// </summary>
 public static class AnimationLibrary
 {

@@ -22,7 +22,7 @@ public enum AnimatorUpdateMode
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<(Entity, TrackProperty), Vector4> _rest = [];
+    private readonly Dictionary<(Entity, TrackProperty, Type?), Vector4> _rest = [];
     private AnimationController? _controller;
     private StateMachine? _machine;
     private ParameterValue[] _values = [];
@@ -86,6 +86,16 @@ public sealed class Animator : Component
         }
 
         return (int)hash;
+    }
+
+    internal override void CopySettingsFrom(Component original, CopyMap map)
+    {
+        base.CopySettingsFrom(original, map);
+        var from = (Animator)original;
+        if (from._machine == _machine)
+        {
+            Array.Copy(from._values, _values, _values.Length);
+        }
     }
 
     // ---- parameters ----

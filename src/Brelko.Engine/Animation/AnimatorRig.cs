@@ -14,7 +14,7 @@ internal sealed class AnimatorRig
     private readonly List<Binding> _bindings = [];
     private readonly Dictionary<AnimationClip, ClipRig> _clips = [];
 
-    public AnimatorRig(Animator animator, AnimationController controller, Dictionary<(Entity, TrackProperty), Vector4> rest)
+    public AnimatorRig(Animator animator, AnimationController controller, Dictionary<(Entity, TrackProperty, Type?), Vector4> rest)
     {
         var entity = animator.Entity;
         Display = entity.GetComponent<ISpriteDisplay>();
@@ -89,7 +89,7 @@ internal sealed class AnimatorRig
 
     public Receiver[] Receivers(AnimationClip clip, int eventIndex) => _clips[clip].Receivers[eventIndex];
 
-    private int BindingOf(Animator animator, AnimationClip clip, PropertyTrack track, Dictionary<(Entity, TrackProperty), Vector4> rest)
+    private int BindingOf(Animator animator, AnimationClip clip, PropertyTrack track, Dictionary<(Entity, TrackProperty, Type?), Vector4> rest)
     {
         var target = track.Path.Length == 0 ? animator.Entity : animator.Entity.Find(track.Path);
         if (target is null)
@@ -98,13 +98,13 @@ internal sealed class AnimatorRig
             return -1;
         }
 
-        var existing = _bindings.FindIndex(b => b.Target == target && b.Property == track.Property);
+        var existing = _bindings.FindIndex(b => b.Target == target && b.Property == track.Property && b.ComponentType == track.Component);
         if (existing >= 0)
         {
             return existing;
         }
 
-        var binding = new Binding(target, track.Property);
+        var binding = new Binding(target, track.Property, track.Component);
         if (binding.Missing() is { } missing)
         {
             Log.Write($"{animator}: clip '{clip.AssetName}' animates the {missing} of '{target.Path}', which has none; the track is left out.");
@@ -112,10 +112,10 @@ internal sealed class AnimatorRig
         }
 
         // The value before any animation is kept per target, so that changing controllers does not take an animated value for it.
-        if (!rest.TryGetValue((target, track.Property), out var value))
+        if (!rest.TryGetValue((target, track.Property, track.Component), out var value))
         {
             value = binding.Read();
-            rest[(target, track.Property)] = value;
+            rest[(target, track.Property, track.Component)] = value;
         }
 
         binding.Original = value;
@@ -159,19 +159,25 @@ internal sealed class AnimatorRig
         private readonly ISpriteDisplay? _display;
         private readonly Camera? _camera;
         private readonly List<ICollider> _colliders = [];
+        private readonly Component? _switched;
 
-        public Binding(Entity target, TrackProperty property)
+        public Binding(Entity target, TrackProperty property, Type? componentType)
         {
             Target = target;
             Property = property;
+            ComponentType = componentType;
             _display = target.GetComponent<ISpriteDisplay>();
             _camera = target.GetComponent<Camera>();
             target.GetComponents(_colliders);
+            _switched = componentType is null ? null : target.GetComponent(componentType);
         }
 
         public Entity Target { get; }
 
         public TrackProperty Property { get; }
+
+        /// <summary>For an enabled track, the type of the component it switches.</summary>
+        public Type? ComponentType { get; }
 
         /// <summary>The property's value before the animator first moved it.</summary>
         public Vector4 Original { get; set; }
@@ -181,22 +187,31 @@ internal sealed class AnimatorRig
             TrackProperty.Color when _display is null => "sprite colour",
             TrackProperty.BackgroundColor when _camera is null => "camera background",
             TrackProperty.Collider when _colliders.Count == 0 => "colliders",
+            TrackProperty.Enabled when _switched is null => ComponentType!.Name,
             _ => null,
         };
 
         public Vector4 Read() => Property switch
         {
             TrackProperty.Position => new Vector4(Target.LocalPosition, 0f, 0f),
+            TrackProperty.Scale => new Vector4(Target.LocalScale, 0f, 0f),
+            TrackProperty.Rotation => new Vector4(Target.LocalRotation, 0f, 0f, 0f),
             TrackProperty.Active => Flag(Target.ActiveSelf),
+            TrackProperty.Enabled => Flag(_switched!.Enabled),
             TrackProperty.Color => Vector(_display!.Color),
             TrackProperty.BackgroundColor => Vector(_camera!.BackgroundColor),
             _ => Flag(_colliders[0].Enabled),
         };
 
-        /// <summary>Puts the value from before animation back.</summary>
-        public void WriteRest() => Write(Property == TrackProperty.Position ? Vector4.Zero : Original);
+        /// <summary>Puts the value from before animation back: no offset, a factor of 1, or the value itself.</summary>
+        public void WriteRest() => Write(Property switch
+        {
+            TrackProperty.Position or TrackProperty.Rotation => Vector4.Zero,
+            TrackProperty.Scale => new Vector4(1f, 1f, 0f, 0f),
+            _ => Original,
+        });
 
-        /// <summary>Writes a track value: an offset for positions, the value itself for the rest.</summary>
+        /// <summary>Writes a track value: an offset for positions and rotations, a factor for scales, the value itself for the rest.</summary>
         public void Write(Vector4 v)
         {
             if (Target.IsDestroyed)
@@ -215,8 +230,31 @@ internal sealed class AnimatorRig
                     }
 
                     break;
+                case TrackProperty.Scale:
+                    var scale = new Vector2(Original.X * v.X, Original.Y * v.Y);
+                    if (Target.LocalScale != scale)
+                    {
+                        Target.LocalScale = scale;
+                    }
+
+                    break;
+                case TrackProperty.Rotation:
+                    var degrees = Original.X + v.X;
+                    if (Target.LocalRotation != degrees)
+                    {
+                        Target.LocalRotation = degrees;
+                    }
+
+                    break;
                 case TrackProperty.Active:
                     Target.SetActive(v.X > 0.5f);
+                    break;
+                case TrackProperty.Enabled:
+                    if (!_switched!.IsDestroyed)
+                    {
+                        _switched.Enabled = v.X > 0.5f;
+                    }
+
                     break;
                 case TrackProperty.Color:
                     _display!.Color = new Color(v.X, v.Y, v.Z, v.W);

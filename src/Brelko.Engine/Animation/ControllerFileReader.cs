@@ -292,8 +292,11 @@ internal sealed class ControllerFileReader
         return (text, argument);
     }
 
-    /// <summary>{"path": "Child/Path", "property": "position", "keys": [[seconds, value], ...]}.</summary>
-    private static PropertyTrack ReadTrack(string file, DataNode node, string place)
+    /// <summary>
+    /// {"path": "Child/Path", "property": "position", "keys": [[seconds, value], ...]}; an "enabled" track also
+    /// names the "component" type it switches.
+    /// </summary>
+    private PropertyTrack ReadTrack(string file, DataNode node, string place)
     {
         if (node.Kind != DataKind.Object)
         {
@@ -302,9 +305,9 @@ internal sealed class ControllerFileReader
 
         foreach (var (key, value) in node.Properties)
         {
-            if (key is not ("path" or "property" or "keys"))
+            if (key is not ("path" or "property" or "component" or "keys"))
             {
-                throw new ContentException(file, value.Line, $"unknown key \"{key}\"; a track has \"path\", \"property\" and \"keys\".", place);
+                throw new ContentException(file, value.Line, $"unknown key \"{key}\"; a track has \"path\", \"property\", \"keys\" and, to switch a component, \"component\".", place);
             }
         }
 
@@ -320,7 +323,7 @@ internal sealed class ControllerFileReader
         var propertyName = Text(file, propertyNode, place);
         if (!Enum.TryParse<TrackProperty>(propertyName, ignoreCase: true, out var property) || !Enum.IsDefined(property))
         {
-            throw new ContentException(file, propertyNode.Line, $"unknown property \"{propertyName}\"; tracks animate position, active, color, backgroundColor or collider.", place);
+            throw new ContentException(file, propertyNode.Line, $"unknown property \"{propertyName}\"; tracks animate position, scale, rotation, active, enabled, color, backgroundColor or collider.", place);
         }
 
         if (property == TrackProperty.Active && path.Length == 0)
@@ -328,6 +331,7 @@ internal sealed class ControllerFileReader
             throw new ContentException(file, propertyNode.Line, "an animator cannot switch its own entity off; animate a child's \"active\" instead.", place);
         }
 
+        var component = ReadTrackComponent(file, node, property, path, place);
         if (node["keys"] is not { Kind: DataKind.Array, Items.Count: > 0 } keys)
         {
             throw new ContentException(file, node.Line, "a track needs \"keys\": a list of [seconds, value].", place);
@@ -351,7 +355,37 @@ internal sealed class ControllerFileReader
             values.Add(TrackValue(file, value, property, place));
         }
 
-        return new PropertyTrack(path, property, times, values, file, node.Line);
+        return new PropertyTrack(path, property, times, values, file, node.Line, component);
+    }
+
+    /// <summary>The component type an "enabled" track switches; the other properties take none.</summary>
+    private Type? ReadTrackComponent(string file, DataNode node, TrackProperty property, string path, string place)
+    {
+        var componentNode = node["component"];
+        if (property != TrackProperty.Enabled)
+        {
+            return componentNode is null
+                ? null
+                : throw new ContentException(file, componentNode.Line, "\"component\" belongs to an \"enabled\" track, which switches that component on and off.", place);
+        }
+
+        if (componentNode is null)
+        {
+            throw new ContentException(file, node.Line, "an \"enabled\" track names the \"component\" it switches, such as \"SpriteRenderer\".", place);
+        }
+
+        var type = _components.Find(Text(file, componentNode, place), out var problem);
+        if (type is null || type == typeof(Entity))
+        {
+            throw new ContentException(file, componentNode.Line, problem ?? "an entity is switched with \"active\"; \"enabled\" switches a component.", place);
+        }
+
+        if (path.Length == 0 && typeof(Animator).IsAssignableFrom(type))
+        {
+            throw new ContentException(file, componentNode.Line, "an animator cannot switch itself off; it could never switch itself on again.", place);
+        }
+
+        return type;
     }
 
     private static Vector4 TrackValue(string file, DataNode value, TrackProperty property, string place)
@@ -362,9 +396,19 @@ internal sealed class ControllerFileReader
                 return new Vector4((float)x.Number, (float)y.Number, 0f, 0f);
             case TrackProperty.Position:
                 throw new ContentException(file, value.Line, $"a position key holds an offset [x, y], not {value.Describe()}.", place);
-            case TrackProperty.Active or TrackProperty.Collider when value.Kind == DataKind.Bool:
+            case TrackProperty.Scale when value is { Kind: DataKind.Array, Items: [{ Kind: DataKind.Number } x, { Kind: DataKind.Number } y] }:
+                return new Vector4((float)x.Number, (float)y.Number, 0f, 0f);
+            case TrackProperty.Scale when value.Kind == DataKind.Number:
+                return new Vector4((float)value.Number, (float)value.Number, 0f, 0f);
+            case TrackProperty.Scale:
+                throw new ContentException(file, value.Line, $"a scale key holds a factor on the placed scale, a number or [x, y], not {value.Describe()}.", place);
+            case TrackProperty.Rotation when value.Kind == DataKind.Number:
+                return new Vector4((float)value.Number, 0f, 0f, 0f);
+            case TrackProperty.Rotation:
+                throw new ContentException(file, value.Line, $"a rotation key holds the degrees added to the placed rotation, not {value.Describe()}.", place);
+            case TrackProperty.Active or TrackProperty.Collider or TrackProperty.Enabled when value.Kind == DataKind.Bool:
                 return new Vector4(value.Bool ? 1f : 0f, 0f, 0f, 0f);
-            case TrackProperty.Active or TrackProperty.Collider:
+            case TrackProperty.Active or TrackProperty.Collider or TrackProperty.Enabled:
                 throw new ContentException(file, value.Line, $"this key holds true or false, not {value.Describe()}.", place);
             default:
                 if (value.Kind == DataKind.String && Color.TryParseHex(value.Text!, out var c))

@@ -21,17 +21,32 @@ public enum TrackProperty
 
     /// <summary>Whether the target's colliders are enabled; switches at each key.</summary>
     Collider,
+
+    /// <summary>Whether one component of the target, of the track's <see cref="PropertyTrack.Component"/> type, is enabled; switches at each key.</summary>
+    Enabled,
+
+    /// <summary>A factor on the target's local scale when the animator first ran, x and y.</summary>
+    Scale,
+
+    /// <summary>Degrees added to the target's local rotation when the animator first ran.</summary>
+    Rotation,
 }
 
 /// <summary>
 /// Keys of one property of one entity, found by its path below the animator's entity ("" for the entity
-/// itself). Values are held as four numbers: x and y of a position, r, g, b, a of a colour, 1 or 0 for a flag.
-/// Positions and colours run in straight lines between keys; flags hold each key's value until the next.
+/// itself). Values are held as four numbers: x and y of a position or scale, degrees of a rotation, r, g, b, a
+/// of a colour, 1 or 0 for a flag. Numbers run in straight lines between keys; flags hold each key's value
+/// until the next.
 /// </summary>
 public sealed class PropertyTrack
 {
-    public PropertyTrack(string path, TrackProperty property, IReadOnlyList<float> times, IReadOnlyList<Vector4> values, string file = "", int line = 0)
+    public PropertyTrack(string path, TrackProperty property, IReadOnlyList<float> times, IReadOnlyList<Vector4> values, string file = "", int line = 0, Type? component = null)
     {
+        if ((property == TrackProperty.Enabled) != (component is not null) || (component is not null && !typeof(Component).IsAssignableFrom(component)))
+        {
+            throw new ArgumentException("An enabled track names the component type it switches, and only an enabled track does.", nameof(component));
+        }
+
         if (times.Count == 0 || times.Count != values.Count)
         {
             throw new ArgumentException("A track needs at least one key, and one value per key time.", nameof(times));
@@ -51,6 +66,7 @@ public sealed class PropertyTrack
         Values = [.. values];
         File = file;
         Line = line;
+        Component = component;
     }
 
     public string Path { get; }
@@ -60,6 +76,9 @@ public sealed class PropertyTrack
     public IReadOnlyList<float> Times { get; }
 
     public IReadOnlyList<Vector4> Values { get; }
+
+    /// <summary>For <see cref="TrackProperty.Enabled"/>: the type of the component switched.</summary>
+    public Type? Component { get; }
 
     /// <summary>Where the track is written, for messages.</summary>
     public string File { get; }
@@ -72,10 +91,11 @@ public sealed class PropertyTrack
         TrackProperty.Color => typeof(ISpriteDisplay),
         TrackProperty.BackgroundColor => typeof(Camera),
         TrackProperty.Collider => typeof(ICollider),
+        TrackProperty.Enabled => Component,
         _ => null,
     };
 
-    public bool IsFlag => Property is TrackProperty.Active or TrackProperty.Collider;
+    public bool IsFlag => Property is TrackProperty.Active or TrackProperty.Collider or TrackProperty.Enabled;
 
     public Vector4 Evaluate(float time)
     {

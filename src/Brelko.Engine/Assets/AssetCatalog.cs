@@ -7,6 +7,7 @@ namespace Brelko.Engine.Assets;
 public sealed class AssetCatalog
 {
     private readonly Dictionary<(Type, string), object> _assets = [];
+    private readonly HashSet<object> _instances = new(ReferenceEqualityComparer.Instance);
 
     public void Add<T>(string name, T asset)
         where T : class
@@ -15,6 +16,8 @@ public sealed class AssetCatalog
         {
             throw new InvalidOperationException($"Two {typeof(T).Name} assets are named '{name}'; asset names must be unique per kind.");
         }
+
+        _instances.Add(asset);
     }
 
     public bool TryGet<T>(string name, out T asset)
@@ -34,6 +37,9 @@ public sealed class AssetCatalog
 
     public T Get<T>(string name)
         where T : class => TryGet<T>(name, out var a) ? a : throw new KeyNotFoundException($"There is no {typeof(T).Name} named '{name}'.");
+
+    /// <summary>Whether <paramref name="asset"/> is one of the named assets (shared, never copied).</summary>
+    public bool Contains(object asset) => _instances.Contains(asset);
 
     public bool Knows(Type type) => _assets.Keys.Any(k => k.Item1 == type);
 

@@ -98,6 +98,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Playhead of the assigned clip in seconds; setting it jumps there (clamped to the clip).</summary>
+    [RunTimeState]
     public float PlaybackTime
     {
         get => _clip is null ? 0f : (float)(_main.Frame / _clip.SampleRate);

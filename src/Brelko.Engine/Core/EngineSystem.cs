@@ -41,6 +41,11 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>A pooled copy was parked: what the system runs for its tree must end, as if it were gone.</summary>
+    protected internal virtual void EntityParked(Entity root)
+    {
+    }
+
     /// <summary>The runtime is shutting down.</summary>
     protected internal virtual void Shutdown()
     {

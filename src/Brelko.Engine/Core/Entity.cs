@@ -50,6 +50,12 @@ public sealed class Entity
     /// <summary>Set as destruction begins, so that no further hook of this entity runs.</summary>
     internal bool DestroyStarted { get; set; }
 
+    /// <summary>The pool a copy was taken from; destroying such a copy parks it there.</summary>
+    internal CopyPool.Pooled? Pool { get; set; }
+
+    /// <summary>A pooled copy waiting, inactive, to be taken again.</summary>
+    internal bool IsParked { get; set; }
+
     public Entity? Parent { get; private set; }
 
     public IReadOnlyList<Entity> Children => _children;
@@ -60,8 +66,9 @@ public sealed class Entity
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
 
-    /// <summary>Raised after the entity's world transform may have changed by code (not by physics sync).</summary>
-    internal event Action<Entity>? TransformChanged;
+    // Told after the entity's world transform may have changed by code (not by physics sync). A list rather
+    // than an event, so that joining and leaving, as a body and its collider do on every activation, allocate nothing.
+    private List<ITransformListener>? _transformListeners;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -127,6 +134,9 @@ public sealed class Entity
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
+    /// <summary>The entity's own x axis in the world: (1, 0) turned by its world rotation; scale and sprite flips leave it alone.</summary>
+    public Vector2 Right => Rotate(Vector2.UnitX, Rotation);
+
     /// <summary>World scale, the product of the scales up the tree (rotation ignored, as for sprites).</summary>
     public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
@@ -171,9 +181,20 @@ public sealed class Entity
         return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
     }
 
+    internal void AddTransformListener(ITransformListener listener) => (_transformListeners ??= []).Add(listener);
+
+    internal void RemoveTransformListener(ITransformListener listener) => _transformListeners?.Remove(listener);
+
     private void NotifyTransformChanged()
     {
-        TransformChanged?.Invoke(this);
+        if (_transformListeners is { } listeners)
+        {
+            for (var i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].TransformChanged();
+            }
+        }
+
         foreach (var child in _children)
         {
             child.NotifyTransformChanged();
@@ -252,6 +273,20 @@ public sealed class Entity
         {
             child.MoveToScene(scene);
         }
+    }
+
+    /// <summary>Whether this entity is <paramref name="ancestor"/> or stands below it.</summary>
+    public bool IsUnder(Entity ancestor)
+    {
+        for (var e = this; e is not null; e = e.Parent)
+        {
+            if (e == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public Entity Root

@@ -7,6 +7,16 @@ public interface ISceneSource
 
     /// <summary>Reads and checks a scene completely; throws before anything is built if it is broken.</summary>
     IScenePlan Prepare(string sceneName);
+
+    /// <summary>Reads and checks a template for copies made at run time; throws if it is missing or broken.</summary>
+    ITemplatePlan PrepareTemplate(string templateName) => throw new KeyNotFoundException($"There is no template '{templateName}' in this scene source.");
+}
+
+/// <summary>A checked template, ready to be built below an entity.</summary>
+public interface ITemplatePlan
+{
+    /// <summary>Builds the template's entities under <paramref name="parent"/> and returns its root.</summary>
+    Entity Build(Runtime runtime, Scene scene, Entity parent);
 }
 
 /// <summary>A checked scene, ready to be built into the runtime.</summary>

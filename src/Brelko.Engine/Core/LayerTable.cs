@@ -1,31 +1,43 @@
 namespace Brelko.Engine.Core;
 
-/// <summary>The 32 layer names of the project; index 0 is "Default".</summary>
+/// <summary>
+/// The project's 32 layers by index. Index 0 is always "Default"; other indices may stay unnamed, so that a
+/// layer that stage data knows by number keeps that number whatever is added around it.
+/// </summary>
 public sealed class LayerTable
 {
-    private readonly string[] _names = new string[32];
+    public const int Count = 32;
+    public const string DefaultLayer = "Default";
 
-    public LayerTable(IEnumerable<string>? names = null)
+    private readonly string?[] _names = new string?[Count];
+
+    /// <summary>Names for indices 1, 2, 3, ... in order; a null leaves its index unnamed. "Default" is skipped.</summary>
+    public LayerTable(IEnumerable<string?>? names = null)
     {
-        _names[0] = "Default";
+        _names[0] = DefaultLayer;
         var i = 1;
         foreach (var name in names ?? [])
         {
-            if (name == "Default")
+            if (name == DefaultLayer)
             {
                 continue;
             }
 
-            if (i >= 32)
+            if (i >= Count)
             {
-                throw new ArgumentException("At most 32 layers are allowed.", nameof(names));
+                throw new ArgumentException($"At most {Count} layers are allowed.", nameof(names));
+            }
+
+            if (name is not null && Array.IndexOf(_names, name) is var twin and >= 0)
+            {
+                throw new ArgumentException($"Layer '{name}' stands at index {twin} and again at {i}.", nameof(names));
             }
 
             _names[i++] = name;
         }
     }
 
-    public string NameOf(int index) => index is >= 0 and < 32 ? _names[index] ?? string.Empty : string.Empty;
+    public string NameOf(int index) => index is >= 0 and < Count ? _names[index] ?? string.Empty : string.Empty;
 
     /// <summary>The index of a named layer; an unknown name is an error that names the layer.</summary>
     public int IndexOf(string name) => TryIndexOf(name, out var i) ? i : throw new KeyNotFoundException($"Unknown layer '{name}'. Known layers: {string.Join(", ", Names)}.");
@@ -48,5 +60,6 @@ public sealed class LayerTable
         return mask;
     }
 
-    public IEnumerable<string> Names => _names.Where(n => n is not null);
+    /// <summary>The named layers in index order.</summary>
+    public IEnumerable<string> Names => _names.OfType<string>();
 }

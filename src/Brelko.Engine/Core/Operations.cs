@@ -5,8 +5,10 @@ namespace Brelko.Engine.Core;
 
 /// <summary>
 /// Looks up the operations of a component type by name: instance methods with no parameter or with one
-/// parameter of a simple type (int, float, bool, string). Stage-data events, animation events and delayed
-/// calls reach code through here, and a name that does not exist fails at once with the type and the name.
+/// parameter of a simple type (int, float, bool, string), and where no method has the name, a public
+/// property of such a type that can be set ("SpriteRenderer.Enabled(false)", "Body.GravityScale(2)").
+/// Stage-data events, animation events and delayed calls reach code through here, and a name that does not
+/// exist fails at once with the type and the name.
 /// </summary>
 public static class Operations
 {
@@ -41,6 +43,12 @@ public static class Operations
                     }
                 }
             }
+        }
+
+        if (found.Count == 0 && t.GetProperty(n, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true, SetMethod.IsPublic: true } property
+            && property.GetIndexParameters().Length == 0 && ArgumentTypes.Contains(property.PropertyType))
+        {
+            found.Add(property.SetMethod);
         }
 
         return [.. found];

@@ -35,7 +35,7 @@ public sealed class RuntimeOptions
 /// <item>deferred destruction, then a requested scene change.</item>
 /// </list>
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private readonly RuntimeOptions _options;
     private readonly List<EngineSystem> _systems = [];
@@ -45,7 +45,7 @@ public sealed class Runtime
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _startQueue = [];
-    private readonly List<Component> _loadQueue = [];
+    private List<Component> _loadQueue = [];
     private readonly List<Entity> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(Entity Entity, double Due)> _timedDestroys = [];
@@ -53,6 +53,9 @@ public sealed class Runtime
     private bool _loading;
     private string? _pendingLoad;
     private bool _removalsPending;
+
+    // Set while a scene's entities, or all of them, are being removed, so that pooled copies go too.
+    private bool _tearingDown;
 
     public Runtime(RuntimeOptions options)
     {
@@ -200,10 +203,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Destroys the entity and its descendants now. Components of it that have not yet woken never run.</summary>
+    /// <summary>Destroys the entity and its descendants now (a pooled copy is parked instead). Components of it that have not yet woken never run.</summary>
     public void DestroyImmediate(Entity entity)
     {
-        if (entity.IsDestroyed)
+        if (entity.IsDestroyed || TryPark(entity))
         {
             return;
         }
@@ -425,10 +428,7 @@ public sealed class Runtime
         var plan = Scenes.Prepare(name);
 
         var old = CurrentScene;
-        for (var i = old.Roots.Count - 1; i >= 0; i--)
-        {
-            DestroyImmediate(old.Roots[i]);
-        }
+        DestroyAll(old);
 
         old.IsLoaded = false;
         foreach (var s in _systems)
@@ -455,19 +455,39 @@ public sealed class Runtime
             _loading = false;
         }
 
-        // Creation hooks run once every entity of the load exists, in creation order.
-        for (var i = 0; i < _loadQueue.Count; i++)
+        RunCreationHooks(_loadQueue);
+        _loadQueue.Clear();
+        scene.IsLoaded = true;
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+    }
+
+    // Creation hooks run once every entity of a load or a copy exists, in creation order.
+    private void RunCreationHooks(List<Component> queue)
+    {
+        for (var i = 0; i < queue.Count; i++)
         {
-            var c = _loadQueue[i];
+            var c = queue[i];
             if (!c.IsDestroyed && !c.Entity.DestroyStarted && c.Entity.ActiveInHierarchy)
             {
                 Activate(c);
             }
         }
+    }
 
-        _loadQueue.Clear();
-        scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+    private void DestroyAll(Scene scene)
+    {
+        _tearingDown = true;
+        try
+        {
+            for (var i = scene.Roots.Count - 1; i >= 0; i--)
+            {
+                DestroyImmediate(scene.Roots[i]);
+            }
+        }
+        finally
+        {
+            _tearingDown = false;
+        }
     }
 
     // ---- the frame ----
@@ -532,13 +552,8 @@ public sealed class Runtime
     /// <summary>Ends the run: every entity is destroyed and the systems shut down.</summary>
     public void Shutdown()
     {
-        foreach (var scene in new[] { CurrentScene, PersistentScene })
-        {
-            for (var i = scene.Roots.Count - 1; i >= 0; i--)
-            {
-                DestroyImmediate(scene.Roots[i]);
-            }
-        }
+        DestroyAll(CurrentScene);
+        DestroyAll(PersistentScene);
 
         foreach (var s in _systems)
         {

@@ -11,7 +11,7 @@ namespace Brelko.Engine.Physics;
 /// are its shapes. Settings live here and are handed to the Aether body while the component is enabled;
 /// code that moves the entity moves the body before the next step, and after each step the body moves the entity.
 /// </summary>
-public sealed class Body : Component
+public sealed class Body : Component, ITransformListener
 {
     private const float MinMass = 1e-4f;
     private const float MaxMass = 1e6f;
@@ -24,7 +24,10 @@ public sealed class Body : Component
     private bool _simulated = true;
     private Vector2 _velocity;
     private float _angularVelocity;
-    private Action<Entity>? _onTransformChanged;
+
+    // The Aether body of the last time in a world, taken again on the next return so that switching a body off
+    // and on (a pooled copy's every life) allocates nothing.
+    private AetherBody? _spareNative;
 
     /// <summary>The Aether body, present while the component is enabled on an active entity.</summary>
     internal AetherBody? Native { get; private set; }
@@ -160,6 +163,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Linear velocity in units per second.</summary>
+    [RunTimeState]
     public Vector2 Velocity
     {
         get => Native is null ? _velocity : PhysicsUnits.ToEngine(Native.LinearVelocity);
@@ -179,6 +183,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
+    [RunTimeState]
     public float AngularVelocity
     {
         get => Native is null ? _angularVelocity : PhysicsUnits.ToDegrees(Native.AngularVelocity);
@@ -215,12 +220,12 @@ public sealed class Body : Component
     protected internal override void OnEnable()
     {
         Join(PhysicsSystem.Of(this).World);
-        Entity.TransformChanged += _onTransformChanged ??= OnTransformChanged;
+        Entity.AddTransformListener(this);
     }
 
     protected internal override void OnDisable()
     {
-        Entity.TransformChanged -= _onTransformChanged;
+        Entity.RemoveTransformListener(this);
         Leave();
     }
 
@@ -245,6 +250,7 @@ public sealed class Body : Component
         Native = null;
         World!.RemoveBody(this, native);
         World = null;
+        _spareNative = native;
         PendingForce = Vector2.Zero;
         StepVelocity = Vector2.Zero;
         StepAngularVelocity = 0f;
@@ -327,19 +333,18 @@ public sealed class Body : Component
     /// <summary>The Aether body with the settings kept here, already in <paramref name="world"/> (Aether places bodies only once they are in a world).</summary>
     private AetherBody CreateNative(World world, bool continuous)
     {
-        var native = new AetherBody
-        {
-            Tag = this,
-            BodyType = ToAether(_bodyType),
-            SleepingAllowed = false,
+        var native = _spareNative ?? new AetherBody();
+        _spareNative = null;
+        native.Tag = this;
+        native.BodyType = ToAether(_bodyType);
+        native.SleepingAllowed = false;
 
-            // Gravity is applied per body, scaled, before each step.
-            IgnoreGravity = true,
-            IgnoreCCD = !continuous,
-            LinearDamping = _linearDrag,
-            FixedRotation = (_constraints & BodyConstraints.FreezeRotation) != 0,
-            Enabled = _simulated,
-        };
+        // Gravity is applied per body, scaled, before each step.
+        native.IgnoreGravity = true;
+        native.IgnoreCCD = !continuous;
+        native.LinearDamping = _linearDrag;
+        native.FixedRotation = (_constraints & BodyConstraints.FreezeRotation) != 0;
+        native.Enabled = _simulated;
         world.Add(native);
         native.SetTransform(PhysicsUnits.ToAether(Entity.Position), PhysicsUnits.ToRadians(Entity.Rotation));
         native.LinearVelocity = PhysicsUnits.ToAether(_velocity);
@@ -347,7 +352,7 @@ public sealed class Body : Component
         return native;
     }
 
-    private void OnTransformChanged(Entity entity)
+    void ITransformListener.TransformChanged()
     {
         if (!PoseDirty && World is not null)
         {

@@ -11,7 +11,7 @@ namespace Brelko.Engine.Physics;
 /// Its entity's layer decides what it collides with. A trigger reports overlaps and never pushes.
 /// Size, offset, trigger flag and material can all change at run time.
 /// </summary>
-public abstract class Collider : Component, ICollider
+public abstract class Collider : Component, ITransformListener, ICollider
 {
     /// <summary>The shortest side or radius a shape keeps; Aether cannot work with flat shapes.</summary>
     public const float MinLength = 0.001f;
@@ -32,8 +32,10 @@ public abstract class Collider : Component, ICollider
     private bool _isTrigger;
     private PhysicsMaterial? _material;
     private AetherBody? _ownStatic;
+
+    // The static body of the last time this collider stood on its own, taken again on the next.
+    private AetherBody? _spareStatic;
     private FrameKey _frameKey;
-    private Action<Entity>? _onTransformChanged;
 
     /// <summary>Centre of the shape in the entity's local space.</summary>
     public Vector2 Offset
@@ -131,12 +133,12 @@ public abstract class Collider : Component, ICollider
     protected internal override void OnEnable()
     {
         Join(PhysicsSystem.Of(this).World);
-        Entity.TransformChanged += _onTransformChanged ??= OnTransformChanged;
+        Entity.AddTransformListener(this);
     }
 
     protected internal override void OnDisable()
     {
-        Entity.TransformChanged -= _onTransformChanged;
+        Entity.RemoveTransformListener(this);
         Leave();
     }
 
@@ -162,7 +164,7 @@ public abstract class Collider : Component, ICollider
     internal void Attach()
     {
         var body = FindBody();
-        DestroyFixtures();
+        PutShapesAside();
         if (body != AttachedBody)
         {
             AttachedBody?.Colliders.Remove(this);
@@ -174,14 +176,12 @@ public abstract class Collider : Component, ICollider
         {
             if (_ownStatic is null)
             {
+                _ownStatic = _spareStatic ?? new AetherBody { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static, Tag = this };
+                _spareStatic = null;
+
                 // Aether sweeps a dynamic body against any body that does not opt out, so a static one opts out too
                 // unless the game asks for swept collisions (each sweep allocates).
-                _ownStatic = new AetherBody
-                {
-                    BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static,
-                    Tag = this,
-                    IgnoreCCD = !World!.System.Settings.ContinuousCollision,
-                };
+                _ownStatic.IgnoreCCD = !World!.System.Settings.ContinuousCollision;
                 World!.Native.Add(_ownStatic);
             }
 
@@ -195,10 +195,10 @@ public abstract class Collider : Component, ICollider
         Rebuild();
     }
 
-    /// <summary>Takes the shapes out of the world.</summary>
+    /// <summary>Takes the shapes out of the world, keeping them for a return to the same body.</summary>
     internal void Detach()
     {
-        DestroyFixtures();
+        PutShapesAside();
         AttachedBody?.Colliders.Remove(this);
         AttachedBody = null;
         RemoveOwnStatic();
@@ -289,6 +289,16 @@ public abstract class Collider : Component, ICollider
         }
 
         AttachedBody?.ApplyMass();
+    }
+
+    /// <summary>Takes the shapes off their body, kept as the spare for a return to it with the same shape.</summary>
+    private void PutShapesAside()
+    {
+        if (_fixtures.Count > 0)
+        {
+            SetAsideFixtures(_fixtures[0].Body);
+            (_builtKey, _spareKey) = (null, _builtKey);
+        }
     }
 
     /// <summary>Takes the fixtures off the body as <see cref="DestroyFixtures"/> does, keeping them as the spare when their shape can come back.</summary>
@@ -391,11 +401,12 @@ public abstract class Collider : Component, ICollider
         if (_ownStatic is not null)
         {
             World!.Native.Remove(_ownStatic);
+            _spareStatic = _ownStatic;
             _ownStatic = null;
         }
     }
 
-    private void OnTransformChanged(Entity entity)
+    void ITransformListener.TransformChanged()
     {
         if (!PoseDirty && World is not null)
         {

@@ -37,5 +37,12 @@ public sealed class Material
         _floats.Add((name, value));
     }
 
+    /// <summary>Takes every property of <paramref name="other"/>, as a copied renderer does.</summary>
+    public void CopyFrom(Material other)
+    {
+        _floats.Clear();
+        _floats.AddRange(other._floats);
+    }
+
     public bool HasProperty(string name) => _floats.Exists(f => f.Name == name);
 }

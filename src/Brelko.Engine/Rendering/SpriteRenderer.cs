@@ -18,6 +18,12 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteDisplay
 
     public Material Material { get; } = new();
 
+    internal override void CopySettingsFrom(Component original, CopyMap map)
+    {
+        base.CopySettingsFrom(original, map);
+        Material.CopyFrom(((SpriteRenderer)original).Material);
+    }
+
     int IDrawable.Layer => Entity.Layer;
 
     long IDrawable.DrawOrder => CreationIndex;

@@ -48,6 +48,20 @@ internal sealed class SceneFileReader
         return result;
     }
 
+    /// <summary>Reads a template file on its own, as a root; its entity paths start at the template's root.</summary>
+    public EntityBlueprint ReadTemplate(string name, string file)
+    {
+        _templateChain.Push(name);
+        try
+        {
+            return ReadEntity(file, DataNode.Load(file), parent: null, pathBase: null, isTemplateRoot: true);
+        }
+        finally
+        {
+            _templateChain.Pop();
+        }
+    }
+
     /// <summary>
     /// Reads one entity. <paramref name="pathBase"/> is where entity paths written beside it start:
     /// null for the scene's roots, or the root of the template file being read.

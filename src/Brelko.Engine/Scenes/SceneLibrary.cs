@@ -46,6 +46,18 @@ public sealed class SceneLibrary : ISceneSource
         return new ScenePlan(roots, _types, _assets, _layers);
     }
 
+    public ITemplatePlan PrepareTemplate(string templateName)
+    {
+        var file = TemplatePath(templateName);
+        if (!File.Exists(file))
+        {
+            throw new ContentException(file, 0, $"there is no template '{templateName}' to copy; add content/templates/{templateName}.json.");
+        }
+
+        var reader = new SceneFileReader(_types, TemplatePath);
+        return new ScenePlan([reader.ReadTemplate(templateName, file)], _types, _assets, _layers);
+    }
+
     /// <summary>The build order; every name in it must have a scene file.</summary>
     public List<string> ReadBuildOrder()
     {

@@ -3,8 +3,11 @@ using Brelko.Engine.Core;
 
 namespace Brelko.Engine.Scenes;
 
-/// <summary>A scene file read and checked in full; building it creates the entities, then sets every field.</summary>
-internal sealed class ScenePlan : IScenePlan
+/// <summary>
+/// A scene file (or a template on its own) read and checked in full; building it creates the entities, then
+/// sets every field, then gives each entity its active flag.
+/// </summary>
+internal sealed class ScenePlan : IScenePlan, ITemplatePlan
 {
     private readonly List<EntityBlueprint> _roots;
     private readonly ComponentTypes _types;
@@ -37,13 +40,17 @@ internal sealed class ScenePlan : IScenePlan
         }
     }
 
-    public void Build(Runtime runtime, Scene scene)
+    public void Build(Runtime runtime, Scene scene) => Build(runtime, scene, parent: null);
+
+    Entity ITemplatePlan.Build(Runtime runtime, Scene scene, Entity parent) => Build(runtime, scene, parent)[_roots[0]];
+
+    private Dictionary<EntityBlueprint, Entity> Build(Runtime runtime, Scene scene, Entity? parent)
     {
         var built = new Dictionary<EntityBlueprint, Entity>();
         var components = new List<(EntityBlueprint Blueprint, ComponentBlueprint Data, Component Component)>();
         foreach (var root in _roots)
         {
-            Create(runtime, scene, root, null, built, components);
+            Create(runtime, scene, root, parent, built, components);
         }
 
         var binder = new ValueBinder(_types, _assets, _layers, _roots, built);
@@ -57,6 +64,8 @@ internal sealed class ScenePlan : IScenePlan
         {
             entity.SetActive(blueprint.Active);
         }
+
+        return built;
     }
 
     private static void Create(Runtime runtime, Scene scene, EntityBlueprint blueprint, Entity? parent, Dictionary<EntityBlueprint, Entity> built, List<(EntityBlueprint, ComponentBlueprint, Component)> components)

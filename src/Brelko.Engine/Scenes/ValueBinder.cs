@@ -576,23 +576,22 @@ internal sealed class ValueBinder
                 continue;
             }
 
-            object Target() => type == typeof(Entity) ? _built![blueprint] : _built![blueprint].GetComponent(type)!;
-            var target = Target();
+            object target = type == typeof(Entity) ? _built![blueprint] : _built![blueprint].GetComponent(type)!;
             switch (stageEvent)
             {
                 case StageEvent plain:
-                    plain.AddPersistent(() => handler(target, null));
+                    plain.AddPersistent(target, t => () => handler(t, null));
                     break;
                 default:
-                    var add = eventType.GetMethod(nameof(StageEvent.AddPersistent))!;
-                    var wrapper = typeof(ValueBinder).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(valueType!);
-                    add.Invoke(stageEvent, [wrapper.Invoke(null, [handler, target])]);
+                    typeof(ValueBinder).GetMethod(nameof(AddTyped), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(valueType!).Invoke(null, [stageEvent, handler, target]);
                     break;
             }
         }
     }
 
-    private static Action<T> Typed<T>(Action<object, object?> handler, object target) => v => handler(target, v);
+    private static void AddTyped<T>(StageEvent<T> stageEvent, Action<object, object?> handler, object target) =>
+        stageEvent.AddPersistent(target, t => v => handler(t, v));
 
     /// <summary>Resolves the operation now, so that a wrong name fails while the scene is read.</summary>
     private static Action<object, object?> MakeHandler(Type type, EventCall call, Type? valueType, DataNode item, Context ctx)

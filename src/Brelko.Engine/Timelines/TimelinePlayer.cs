@@ -62,6 +62,7 @@ public sealed class TimelinePlayer : Component
     public StageEvent Finished { get; } = new();
 
     /// <summary>Seconds from the start of the timeline to the playhead.</summary>
+    [RunTimeState]
     public double CurrentTime
     {
         get => _time;

@@ -7,7 +7,7 @@ namespace Brelko.Engine.Tweening;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private readonly Keyframe[] _keys;
 
     public AnimationCurve()
     {

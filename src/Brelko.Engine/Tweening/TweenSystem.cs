@@ -94,6 +94,29 @@ public sealed class TweenSystem : EngineSystem
         return killed;
     }
 
+    // A parked copy's tweens end with its life, as they would with the entity.
+    protected internal override void EntityParked(Entity root)
+    {
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (IsLive(t) && (BelongsTo(t.Target, root) || (t.Link is { } link && BelongsTo(link, root))))
+            {
+                t.KillSilently();
+            }
+        }
+
+        SweepIfIdle();
+    }
+
+    private static bool BelongsTo(object target, Entity root) => target switch
+    {
+        Entity e => e.IsUnder(root),
+        Component c => c.Entity.IsUnder(root),
+        _ => false,
+    };
+
     // ---- advancing ----
 
     /// <summary>Advances the tweens of kind <see cref="UpdateType.Manual"/>.</summary>

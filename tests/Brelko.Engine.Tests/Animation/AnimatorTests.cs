@@ -327,6 +327,45 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Tracks_scale_and_turn_from_where_the_target_was_placed_and_switch_one_component()
+    {
+        _f.File("Spin", """
+            {
+              "parameters": { "Off": "bool" },
+              "states": {
+                "Spin": { "length": 0.4, "tracks": [
+                  { "path": "Glow", "property": "scale", "keys": [[0, 1], [0.4, [3, 0]]] },
+                  { "path": "Glow", "property": "rotation", "keys": [[0, 0], [0.4, 90]] },
+                  { "path": "Glow", "property": "enabled", "component": "Switch", "keys": [[0, true], [0.1, false]] },
+                  { "property": "enabled", "component": "SpriteRenderer", "keys": [[0, false]] }
+                ] },
+                "Rest": { "length": 1 }
+              },
+              "transitions": [ { "from": "Spin", "to": "Rest", "when": "Off" } ]
+            }
+            """).Start("Spin", actor =>
+            {
+                var placed = actor.Find("Glow")!;
+                placed.LocalScale = new(2, 2);
+                placed.LocalRotation = 30f;
+                placed.AddComponent<Listener>();
+            });
+        var glow = _f.Actor.Find("Glow")!;
+
+        _f.Step(12);
+        Assert.Equal(4f, glow.LocalScale.X, 4);
+        Assert.Equal(1f, glow.LocalScale.Y, 4);
+        Assert.Equal(75f, glow.LocalRotation, 3);
+        Assert.False(glow.GetComponent<Switch>()!.Enabled);
+        Assert.True(glow.GetComponent<Listener>()!.Enabled);
+        Assert.False(_f.Renderer.Enabled);
+
+        _f.Animator.SetBool("Off", true);
+        _f.Step();
+        Assert.Equal((new(2, 2), 30f, true, true), (glow.LocalScale, glow.LocalRotation, glow.GetComponent<Switch>()!.Enabled, _f.Renderer.Enabled));
+    }
+
+    [Fact]
     public void Animators_advance_in_creation_order_whatever_order_they_were_enabled_in()
     {
         _f.File("Ping", """{ "states": { "Walk": { "sprite": "Walk", "events": [ { "time": 0, "call": "Ping" } ] } } }""").Load();

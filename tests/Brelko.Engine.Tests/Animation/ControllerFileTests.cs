@@ -23,6 +23,11 @@ public class ControllerFileTests : IDisposable
     [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "active", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "cannot switch its own entity off")]
     [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "colour", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "unknown property \"colour\"")]
     [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "path": "../Lamp", "property": "active", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "should be the path of an entity below the animator's")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "path": "Glow", "property": "enabled", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "names the \"component\" it switches")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "path": "Glow", "property": "enabled", "component": "Swich", "keys": [[0, true]] } ] } }""", "states.A.tracks[0]", "there is no component type named 'Swich'")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "enabled", "component": "Animator", "keys": [[0, false]] } ] } }""", "states.A.tracks[0]", "an animator cannot switch itself off")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "scale", "component": "Switch", "keys": [[0, 1]] } ] } }""", "states.A.tracks[0]", "\"component\" belongs to an \"enabled\" track")]
+    [InlineData("""  "states": { "A": { "length": 1, "tracks": [ { "property": "rotation", "keys": [[0, [1, 2]]] } ] } }""", "states.A.tracks[0]", "a rotation key holds the degrees")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "B", "when": "Run" } ]""", "transitions[0]", "there is no state 'B'; the states are A")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "A", "when": "Jump" } ]""", "transitions[0]", "\"Jump\": there is no parameter 'Jump'; the parameters are Run")]
     [InlineData("""  "states": { "A": {} }, "transitions": [ { "from": "A", "to": "A", "when": "Run > 1" } ]""", "transitions[0]", "a bool is tested as \"Name\" or \"!Name\"")]
@@ -79,6 +84,7 @@ public class ControllerFileTests : IDisposable
     [InlineData("""{ "states": { "Shut": { "length": 1, "tracks": [\n { "path": "Glow", "property": "active", "keys": [[0, true]] } ] } } }""", "there is no entity 'Glow' from 'Door'")]
     [InlineData("""{ "states": { "Shut": { "length": 1, "tracks": [\n { "path": "Bare", "property": "color", "keys": [[0, "#FFFFFF"]] } ] } } }""", "'Door/Bare' has no ISpriteDisplay component")]
     [InlineData("""{ "states": {\n "Shut": { "sprite": "Dot" } } }""", "'Door' has no ISpriteDisplay component")]
+    [InlineData("""{ "states": { "Shut": { "length": 1, "tracks": [\n { "path": "Bare", "property": "enabled", "component": "SpriteRenderer", "keys": [[0, false]] } ] } } }""", "'Door/Bare' has no SpriteRenderer component")]
     public void A_scene_checks_that_the_animators_entity_can_play_its_controller(string controller, string problem)
     {
         _f.File("Door", controller.Replace("\\n", "\n", StringComparison.Ordinal)).Load();

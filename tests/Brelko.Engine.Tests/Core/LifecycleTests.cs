@@ -201,7 +201,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void World_positions_follow_the_parent_and_reparenting_keeps_them()
+    public void World_positions_and_axes_follow_the_parent_and_reparenting_keeps_them()
     {
         Entity parent = null!, child = null!;
         _ = new TestWorld((rt, scene) =>
@@ -214,6 +214,8 @@ public class LifecycleTests
         child.LocalPosition = new(1, 0);
         Assert.Equal(2f, child.Position.X, 4);
         Assert.Equal(4f, child.Position.Y, 4);
+        Assert.Equal(0f, child.Right.X, 4);
+        Assert.Equal(1f, child.Right.Y, 4);
 
         child.SetParent(null);
         Assert.Equal(2f, child.Position.X, 4);

@@ -16,7 +16,7 @@ public class SceneFileTests
                 { "type": "Probe", "_count": 4, "speed": 1.5, "flag": true, "_label": "hi", "_offset": [3, -1],
                   "_tint": "#ff000080", "_mode": "Busy", "_target": "Hero/Eye", "_renderer": "Hero", "_sprite": "dot",
                   "_list": ["Hero", "Hero/Eye"], "_settings": { "count": 2, "names": ["a", "b"] },
-                  "OnHit": ["Hero/Probe.Ping", "Hero/Probe.Add(7)", "Hero/Probe.Scale(2)", "Hero/Probe.Say(\"yo\")", "Hero/Eye/Entity.SetActive(false)"],
+                  "OnHit": ["Hero/Probe.Ping", "Hero/Probe.Add(7)", "Hero/Probe.Scale(2)", "Hero/Probe.Say(\"yo\")", "Hero/Eye/Entity.SetActive(false)", "Hero/SpriteRenderer.Enabled(false)", "Hero/SpriteRenderer.SortingOrder(7)"],
                   "OnValue": ["Hero/Probe.Add"] }
               ],
               "children": [ { "name": "Eye", "active": true } ] }
@@ -46,6 +46,7 @@ public class SceneFileTests
         probe.OnValue.Invoke(5);
         Assert.Equal(["ping", "add 7", "scale 2", "say yo", "add 5"], probe.Calls);
         Assert.False(hero.Find("Eye")!.ActiveSelf);
+        Assert.Equal((false, 7), (hero.GetComponent<SpriteRenderer>()!.Enabled, hero.GetComponent<SpriteRenderer>()!.SortingOrder));
     }
 
     [Fact]
@@ -82,6 +83,7 @@ public class SceneFileTests
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""", 1, "no component type named 'Nope'" },
         { "{ \"entities\": [\n { \"name\": \"A\",\n \"components\": [ { \"type\": \"Probe\",\n \"_cuont\": 1 } ] } ] }", 4, "Probe has no field '_cuont'" },
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"OnHit\": [\"A/Probe.Pnig\"] } ] } ] }", 3, "no operation 'Pnig'" },
+        { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"SpriteRenderer\" }, { \"type\": \"Probe\",\n \"OnHit\": [\"A/SpriteRenderer.Material(1)\"] } ] } ] }", 3, "no operation 'Material'" },
         { "{ \"entities\": [\n { \"name\": \"A\", \"components\": [ { \"type\": \"Probe\",\n \"_target\": \"A/Missing\" } ] } ] }", 3, "no entity at path 'A/Missing'" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": "four" } ] } ] }""", 1, "expected a whole number" },
         { """{ "entities": [ { "name": "A", "components": [ { "type": "Probe", "_count": 2147483648 } ] } ] }""", 1, "too large for this field, which holds a Int32" },

@@ -49,6 +49,20 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_second_before_the_stage_before_a_boss_passes_in_real_time_even_while_game_time_stands_still()
+    {
+        using var rig = new FlowRig();
+        rig.Game._sceneToLoad = "Scene43";
+        rig.Game.LoadGame();
+        rig.Runtime.Time.TimeScale = 0f;
+
+        rig.Frames(59);
+        Assert.Equal("Bootstrap", rig.SceneName);
+        rig.Frames(2);
+        Assert.Equal("Scene42", rig.SceneName);
+    }
+
+    [Fact]
     public void A_resume_point_the_build_does_not_hold_is_named_in_one_log_line_and_play_returns_to_the_menu()
     {
         using var rig = new FlowRig();

@@ -59,6 +59,25 @@ public sealed class HeroModesTests
     }
 
     [Fact]
+    public void Leaving_the_skateboard_state_gives_the_body_back_the_gravity_scale_it_had_on_entry()
+    {
+        using var room = new HeroRoom();
+        room.Frames(5);
+        var onEntry = room.Body.GravityScale;
+        room.Hero.SetSkateB(true);
+        room.Frames(2);
+        Assert.True(room.Hero._animator!.GetCurrentAnimatorStateInfo(0).IsName("Skate"));
+
+        // As a stage's spring changes it while the hero rides.
+        room.Body.GravityScale = onEntry * 3f;
+        room.Hero.SetSkateB(false);
+        room.Frames(2);
+
+        Assert.False(room.Hero._animator!.GetCurrentAnimatorStateInfo(0).IsName("Skate"));
+        Assert.Equal(onEntry, room.Body.GravityScale);
+    }
+
+    [Fact]
     public void The_stage_tuning_leaves_a_skating_hero_alone()
     {
         using var room = new HeroRoom();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brelko.Engine.Animation;
 
 namespace Brelko.Game.Tests.Hero;
 
@@ -34,6 +35,29 @@ public sealed class KickTests
         // Called by the kick's own moment in the animation, while the kick was still playing, and not again as it ended.
         Assert.Equal([kind], calls);
         Assert.True(hero.CanPlay);
+    }
+
+    [Fact]
+    public void A_kick_animation_without_an_event_still_runs_the_callback_once_as_the_kick_ends()
+    {
+        using var room = new HeroRoom();
+        room.Place(new Vector2(-4f, 0f));
+        var hero = room.Hero;
+        var animator = hero._animator!;
+        var kick = animator.Controller!.AnimationClips.First(c => c.Name == "Kick");
+        var silent = new AnimatorOverrideController(animator.Controller);
+        silent[kick] = new AnimationClip("Kick", kick.Frames, kick.Fps, kick.Loop, kick.Length);
+        animator.Controller = silent;
+        var canPlayAtCall = new List<bool>();
+
+        hero.Kick(() => canPlayAtCall.Add(hero.CanPlay));
+        room.Frame();
+        Assert.False(hero.CanPlay);
+        room.RunUntil(() => hero.CanPlay, 3f);
+        room.Seconds(0.5f);
+
+        // Run by the state's end: the hero already obeys again when it comes.
+        Assert.Equal([true], canPlayAtCall);
     }
 
     [Fact]

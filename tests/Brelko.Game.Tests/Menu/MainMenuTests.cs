@@ -136,6 +136,22 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_cut_scene_timeline_ends_by_starting_the_chosen_game_at_stage_1()
+    {
+        using var menu = new MenuRun();
+        menu.ToTopMenu();
+        menu.Tap(Key.Enter);
+        menu.Run.RunUntil(() => menu.Scene == "IntroScene2", 5f);
+        var cutSceneStart = menu.Run.Time;
+
+        menu.Run.RunUntil(() => menu.Scene != "IntroScene2", 6f);
+
+        Assert.Equal("Scene1", menu.Scene);
+        Assert.InRange(menu.Run.Time - cutSceneStart, 3.75, 3.85);
+        Assert.Equal((8, false), (menu.Game.Lifes, menu.Game.IsEasyMode));
+    }
+
+    [Fact]
     public void The_easy_entry_with_nothing_to_continue_starts_a_new_easy_game_at_once()
     {
         using var menu = new MenuRun();

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brelko.Engine.Core;
+using Brelko.Engine.Hosting;
+using Brelko.Engine.Input;
 using Brelko.Engine.Physics;
+using Brelko.Game.Achievements;
 using Brelko.Game.Flow;
+using Brelko.Game.Persistence;
 
 namespace Brelko.Game.Tests.Menu;
 
@@ -43,5 +47,60 @@ public sealed class WarpPassageTests
         }
 
         Assert.Equal(sceneAfter, runtime.CurrentScene.Name);
+    }
+
+    [Fact]
+    public void The_hero_running_into_the_passage_of_a_real_stage_is_welcomed_to_the_warp_zone()
+    {
+        var content = WarpContent();
+        try
+        {
+            using var run = new GameRun(contentRoot: content);
+            run.RunUntil(() => DataInterface.IsReady && run.World.GameService.IsSignedIn);
+            run.Runtime.LoadScene("Scene31");
+            run.Frames(30);
+            Assert.False(run.World.GameService.IsUnlocked(AchievementManager.WARP_ZONE));
+
+            run.Devices.Press(Key.Right);
+            run.RunUntil(() => run.Runtime.CurrentScene.Name == S31_LoadSpecificScene.WarpTarget, seconds: 3f);
+
+            Assert.True(run.World.GameService.IsUnlocked(AchievementManager.WARP_ZONE));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    /// <summary>The shipped content with two more stages: stage 31 with the passage right of the hero, and a bare stage 41.</summary>
+    private static string WarpContent()
+    {
+        var shipped = ContentRoot.Find();
+        var root = GameRun.NewFolder();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped).Where(e => Path.GetFileName(e) != "scenes"))
+        {
+            Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(entry)), entry);
+        }
+
+        var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")).Where(f => Path.GetFileName(f) != "build-order.json"))
+        {
+            File.CreateSymbolicLink(Path.Combine(scenes, Path.GetFileName(file)), file);
+        }
+
+        File.WriteAllText(Path.Combine(scenes, "Scene31.json"), """
+            { "entities": [
+              { "template": "GameController" }, { "template": "ControlsManager" }, { "template": "AudioManager" },
+              { "template": "Stage" },
+              { "name": "Floor", "layer": "Ground", "position": [0, 0.5], "components": [ { "type": "BoxCollider", "Size": [10, 1] } ] },
+              { "name": "Passage", "position": [2.5, 2], "components": [ { "type": "BoxCollider", "Size": [1, 2], "IsTrigger": true }, { "type": "S31_LoadSpecificScene" } ] },
+              { "name": "Spawn", "position": [-2, 1.5] },
+              { "template": "Hero", "position": [-2, 1.5], "set": { "PlayerController._spawn": "Spawn" } }
+            ] }
+            """);
+        File.WriteAllText(Path.Combine(scenes, "Scene41.json"), """{ "entities": [ { "template": "Stage" }, { "name": "Spawn" }, { "template": "Hero", "set": { "PlayerController._spawn": "Spawn" } } ] }""");
+        var order = File.ReadAllText(Path.Combine(shipped, "scenes", "build-order.json")).TrimEnd().TrimEnd(']');
+        File.WriteAllText(Path.Combine(scenes, "build-order.json"), order + ", \"Scene31\", \"Scene41\"]");
+        return root;
     }
 }
