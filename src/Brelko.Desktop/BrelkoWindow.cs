@@ -78,7 +78,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game, IGameWindow
         SdlWindowLimits.SetMinimumSize(Window.Handle, VirtualFrame.Width, VirtualFrame.Height);
         var shell = _world.Shell;
         shell.Window = this;
-        shell.PlaysRecordedRun = _options.InputFile is not null;
+        shell.IgnoresFocus = _options.InputFile is not null || _options.RecordFile is not null;
         shell.Options.ApplyWindow(this);
 #if DEBUG
         _console = ConsoleWindow.Create(Window, _world);

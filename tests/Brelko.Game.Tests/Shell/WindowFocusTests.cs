@@ -46,12 +46,12 @@ public sealed class WindowFocusTests
     {
         using var rig = new FlowRig();
         rig.Enter("Scene3");
-        rig.World.Shell.PlaysRecordedRun = true;
+        rig.World.Shell.IgnoresFocus = true;
         rig.World.Shell.FocusLost();
         rig.Frames(1);
         Assert.False(rig.Level.IsPaused);
 
-        rig.World.Shell.PlaysRecordedRun = false;
+        rig.World.Shell.IgnoresFocus = false;
         rig.GamePlayer.IsPlaying = false;
         rig.World.Shell.FocusLost();
         rig.Frames(1);

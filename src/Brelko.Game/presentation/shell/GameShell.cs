@@ -11,7 +11,8 @@ namespace Brelko.Game.Presentation.Shell;
 /// What the game wraps around its stages on a desktop: the player's options and their screen, the rebinding of
 /// the controls, the window (when there is one), the window's own one-line notices, and what happens when the
 /// window goes to the background: a stage pauses as if the player had pressed pause, and the pads stop rumbling.
-/// A recorded run playing in the window is never paused by the window, so that it plays the same everywhere.
+/// A recorded run playing in the window, or one being recorded, is never paused by the window, so that it plays the
+/// same everywhere.
 /// </summary>
 public sealed class GameShell : EngineSystem
 {
@@ -35,8 +36,11 @@ public sealed class GameShell : EngineSystem
     /// <summary>The window the game plays in; null headless.</summary>
     public IGameWindow? Window { get; set; }
 
-    /// <summary>The game plays a recorded run instead of the devices (the program's --input).</summary>
-    public bool PlaysRecordedRun { get; set; }
+    /// <summary>
+    /// The window's focus changes nothing: a recorded run plays instead of the devices (the program's --input), or
+    /// the input is being recorded (--record), whose replay could not know of a pause that no input made.
+    /// </summary>
+    public bool IgnoresFocus { get; set; }
 
     /// <summary>A screen of the shell is over the game and has the menus' input.</summary>
     public bool IsScreenOpen => OptionsScreen.IsOpen;
@@ -55,7 +59,7 @@ public sealed class GameShell : EngineSystem
     {
         var input = Runtime.GetSystem<InputSystem>();
         input?.StopAllVibration();
-        if (PlaysRecordedRun || input?.StandIn is not null)
+        if (IgnoresFocus || input?.StandIn is not null)
         {
             return;
         }
