@@ -17,7 +17,7 @@ namespace Brelko.Engine.Platform;
 /// topmost canvas, over the game, on entities that survive scene loads.
 /// While it is open the game reads no input, as when another screen is in front of it: the game's players
 /// are switched off and the screen borrows the menu player's controls on the system player, closing on the
-/// cancel action and scrolling with the vertical action. The game's players get their input back in the
+/// cancel action and scrolling with the vertical action or the mouse wheel. The game's players get their input back in the
 /// frame after the screen closes, so the press that closed it reaches nothing behind it.
 /// </summary>
 internal sealed class AchievementScreen
@@ -108,9 +108,10 @@ internal sealed class AchievementScreen
             return;
         }
 
-        if (system.GetButtonDown(_style.Scroll))
+        var wheel = input.Mouse.Wheel;
+        if (system.GetButtonDown(_style.Scroll) || wheel != 0f)
         {
-            var step = system.GetAxisRaw(_style.Scroll) > 0 ? -1 : 1;
+            var step = wheel != 0f ? (wheel > 0f ? -1 : 1) : system.GetAxisRaw(_style.Scroll) > 0 ? -1 : 1;
             var first = Math.Clamp(_firstRow + step, 0, Math.Max(0, _rows.Count - VisibleRows));
             if (first != _firstRow)
             {

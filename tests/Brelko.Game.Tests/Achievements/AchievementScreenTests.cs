@@ -45,6 +45,24 @@ public sealed class AchievementScreenTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_list()
+    {
+        using var run = StartedRun();
+        run.World.GameService.ShowAchievements();
+        run.Frame();
+
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, -2f));
+        run.Frame();
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, 0f));
+        run.Frame();
+        Assert.Equal("2-8 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
+
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, 1f));
+        run.Frame();
+        Assert.Equal("1-7 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
     public void While_open_the_game_reads_no_input_and_the_menu_controls_scroll_and_close_it()
     {
         using var run = StartedRun();
