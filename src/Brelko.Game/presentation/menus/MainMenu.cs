@@ -50,7 +50,8 @@ public sealed class MainMenu : GameCanvas
     /// <summary>The yes-or-no question asked before quitting and before a new game over a stage to continue.</summary>
     public CanvasGroup? _confirmMenu;
     public Label? _confirmText;
-    public Button? _confirmYes;
+
+    /// <summary>Selected when the question opens, so that a quick second press changes nothing.</summary>
     public Button? _confirmNo;
 
     /// <summary>The press-start bar; its width grows as it appears. Its button is pressed to start.</summary>
@@ -122,11 +123,7 @@ public sealed class MainMenu : GameCanvas
             return;
         }
 
-        Flash(2, 0.1f);
-        _isShowingEasyMenu = true;
-        _easyMenu?.SetCanvas(true);
-        _topMenu?.SetCanvas(false);
-        _continueButton?.Select();
+        OpenEasyMenu();
     }
 
     /// <summary>Easy mode with one life, from the last stage reached.</summary>
@@ -145,7 +142,7 @@ public sealed class MainMenu : GameCanvas
             return;
         }
 
-        Ask(NewGameQuestion, _easyMenu, NewGameEasy, () => ShowEasyMenuAgain());
+        Ask(NewGameQuestion, _easyMenu, NewGameEasy, ShowEasyMenuAgain);
     }
 
     /// <summary>Asks before the window closes; the save is written as the program ends.</summary>
@@ -213,6 +210,11 @@ public sealed class MainMenu : GameCanvas
     private void ShowEasyMenuAgain()
     {
         PlayUISound(_UI_ConfirmAudio);
+        OpenEasyMenu();
+    }
+
+    private void OpenEasyMenu()
+    {
         Flash(2, 0.1f);
         _isShowingEasyMenu = true;
         _easyMenu?.SetCanvas(true);
