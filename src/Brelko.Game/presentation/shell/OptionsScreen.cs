@@ -55,6 +55,7 @@ public sealed class OptionsScreen
     private RebindRow? _capturing;
     private double _captureEnds;
     private bool _giveBackMenus;
+    private bool _shownFullScreen;
 
     internal OptionsScreen(GameShell shell) => _shell = shell;
 
@@ -144,6 +145,12 @@ public sealed class OptionsScreen
         {
             Capture();
             return;
+        }
+
+        // The window's own key (F11, Alt+Enter) may have switched full screen under the open page.
+        if (_shell.Options.FullScreen != _shownFullScreen)
+        {
+            Refresh();
         }
 
         if (MenuPlayer is not { IsPlaying: true } menu)
@@ -358,6 +365,7 @@ public sealed class OptionsScreen
 
     private void Refresh()
     {
+        _shownFullScreen = _shell.Options.FullScreen;
         foreach (var line in IsShowingControls ? _controls : _main)
         {
             if (line.Row is { } row)
