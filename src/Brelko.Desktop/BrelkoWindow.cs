@@ -9,17 +9,22 @@ using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Storage;
 using Brelko.Game;
+using Brelko.Game.Presentation.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Brelko.Desktop;
 
 /// <summary>
-/// The game's window: a portrait frame, resizable, with full screen on Alt+Enter or F11 and a screenshot on F12.
-/// Updates run at a fixed 1/60 s so the window plays exactly as the headless runner does.
+/// The game's window: a portrait frame, resizable down to one frame, with full screen on Alt+Enter or F11 and a
+/// screenshot on F12; the options set its scale and full screen, and its menu can close it. Updates run at a
+/// fixed 1/60 s so the window plays exactly as the headless runner does.
 /// </summary>
-public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
+public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game, IGameWindow
 {
+    // Room left for the window's title bar and the desktop's panels when choosing the largest scale.
+    private const int ScreenAllowance = 48;
+
     private const float FrameSeconds = 1f / 60f;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -40,8 +45,10 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
-    // A screenshot asked for, taken once the frame is drawn; --screenshot names its colours for the window check.
-    private (string File, bool WithColours)? _screenshot;
+    private (int Width, int Height) _windowedSize = (540, 960);
+
+    // A screenshot asked for, taken once the frame is drawn: by F12 (with a notice to the player) or by --screenshot.
+    private (string File, bool ByKey)? _screenshot;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -76,6 +83,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
+        SdlWindowLimits.SetMinimumSize(Window.Handle, VirtualFrame.Width, VirtualFrame.Height);
+        var shell = _world.Shell;
+        shell.Window = this;
+        shell.IgnoresFocus = _options.InputFile is not null || _options.RecordFile is not null;
+        shell.Options.ApplyWindow(this);
 #if DEBUG
         _console = ConsoleWindow.Create(Window, _world);
 #endif
@@ -178,7 +190,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotFile is { } file)
         {
-            _screenshot = (file, true);
+            _screenshot = (file, false);
         }
 
         SaveScreenshot();
@@ -197,7 +209,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         }
 
         _screenshot = null;
-        SaveScreenshot(shot.File, shot.WithColours);
+        SaveScreenshot(shot.File, shot.ByKey);
     }
 
     protected override void EndDraw()
@@ -237,11 +249,53 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         return input;
     }
 
-    /// <summary>A pad left rumbling while the player is in another window would only annoy.</summary>
+    /// <summary>A pad left rumbling while the player is in another window would only annoy, and a stage goes on pause.</summary>
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        _world?.Input.StopAllVibration();
+        _world?.Shell.FocusLost();
         base.OnDeactivated(sender, args);
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    public int Scale => Math.Max(1, Math.Min(_graphics.PreferredBackBufferWidth / VirtualFrame.Width, _graphics.PreferredBackBufferHeight / VirtualFrame.Height));
+
+    public int MaxScale
+    {
+        get
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return Math.Max(1, Math.Min(mode.Width / VirtualFrame.Width, (mode.Height - ScreenAllowance) / VirtualFrame.Height));
+        }
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != _graphics.IsFullScreen)
+        {
+            _graphics.ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Sizes the window in a whole multiple of the frame; in full screen it takes that size when full screen ends.</summary>
+    public void SetScale(int scale)
+    {
+        var k = Math.Clamp(scale, 1, MaxScale);
+        _windowedSize = (VirtualFrame.Width * k, VirtualFrame.Height * k);
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+        _graphics.ApplyChanges();
+    }
+
+    public void Quit()
+    {
+        Log.Write("Quit from the menu.");
+        Exit();
     }
 
     private void SaveRecording()
@@ -282,17 +336,40 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Saves the window's picture; a place that cannot take it is said in one line and play goes on.</summary>
-    private void SaveScreenshot(string file, bool withColours)
+    private void SaveScreenshot(string file, bool byKey)
     {
         try
         {
             var colours = _presenter!.SaveScreenshot(file);
-            Log.Write(withColours ? $"Screenshot saved to {file} ({colours} colours)" : $"Screenshot saved to {file}");
+            if (byKey)
+            {
+                Log.Write($"Screenshot saved to {file}");
+                _world?.Shell.ShowNotice("SCREENSHOT SAVED");
+            }
+            else
+            {
+                Log.Write($"Screenshot saved to {file} ({colours} colours)");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Screenshot not saved: {OutputFile.WhyNotWritable(file, "it") ?? e.Message}");
         }
+    }
+
+    /// <summary>Kept as the player's option, as the options' own switch is; coming back, the window takes its scale again.</summary>
+    private void ToggleFullScreen()
+    {
+        var leaving = _graphics.IsFullScreen;
+        _graphics.ToggleFullScreen();
+        if (leaving)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            _graphics.ApplyChanges();
+        }
+
+        _world?.Shell.Options.SetFullScreen(_graphics.IsFullScreen);
     }
 
     private void HandleWindowKeys()
@@ -302,7 +379,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
-            _graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
 
         if (Pressed(Keys.F1))
@@ -312,7 +389,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            _screenshot = (Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")), false);
+            _screenshot = (Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")), true);
         }
 
         _previousKeys = keys;

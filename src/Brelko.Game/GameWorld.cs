@@ -20,6 +20,7 @@ using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Presentation.Shell;
 using Brelko.Game.Startup;
 
 namespace Brelko.Game;
@@ -100,6 +101,9 @@ public sealed class GameWorld
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
 
+    /// <summary>The options, the rebinding and what the window asks of the game.</summary>
+    public GameShell Shell => Runtime.RequireSystem<GameShell>();
+
     /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
     public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
 
@@ -174,12 +178,16 @@ public sealed class GameWorld
         Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
 
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
+        var input = runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+
+        // The options are in force from the first frame; a player who never opens them plays with the defaults.
+        var gameOptions = GameOptions.Load(Preferences.Store);
+        runtime.AddSystem(new GameShell(gameOptions, new ControlsRebinding(input, LoadInputData(root), options.DataDir)));
         runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
@@ -187,7 +195,7 @@ public sealed class GameWorld
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new AudioMixer());
+        gameOptions.ApplySound(runtime.AddSystem(new AudioMixer()));
         var recordSettings = RecordCipherSettings.From(installation);
         installation.ReportUnknown();
         return new GameWorld(runtime, assets, scenes, root, content.Sounds, recordSettings);
