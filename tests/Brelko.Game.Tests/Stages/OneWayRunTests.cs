@@ -11,8 +11,11 @@ public sealed class OneWayRunTests
     private const int Frames = 30 * 60;
 
     [Theory]
+    [InlineData("Scene4")]
     [InlineData("Scene5")]
     [InlineData("Scene6")]
+    [InlineData("Scene7")]
+    [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
     [InlineData("Scene19")]
@@ -51,5 +54,6 @@ public sealed class OneWayRunTests
         return RecordedRun.Parse(string.Join('\n', lines), stage + " (one way)");
     }
 
-    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run).Reached;
+    // A run that loses every life goes on through game over and the title into stage 1; only this stage's exit counts.
+    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run) is { Reached: true } result && result.Stage == run.Scene;
 }
