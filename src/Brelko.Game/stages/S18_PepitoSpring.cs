@@ -44,6 +44,9 @@ public sealed class S18_PepitoSpring : Component
     public float _defaultGravityScale;
     public bool _initialized;
 
+    // The hero touches the spring with its capsule and its contact box at once: one landing is one bounce.
+    private double _lastContactStep = double.NaN;
+
     private Body Rb => playerRb ?? throw new InvalidOperationException($"{this}: playerRb is not set; give it the hero's entity in the scene file.");
 
     public void ResetJump()
@@ -118,10 +121,11 @@ public sealed class S18_PepitoSpring : Component
         }
     }
 
-    private bool IsHero(Collision collision) => _initialized && collision.CompareTag(PlayerTag);
+    private bool IsHero(Collision collision) => _initialized && collision.CompareTag(PlayerTag) && Time.FixedTime != _lastContactStep;
 
     private void Activate(Vector2 heroPosition)
     {
+        _lastContactStep = Time.FixedTime;
         pepitoAnimator?.SetTrigger(ActivateSpringTrigger);
         Spring(heroPosition);
     }
