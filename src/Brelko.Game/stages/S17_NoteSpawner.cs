@@ -23,12 +23,18 @@ public sealed class S17_NoteSpawner : Component
 
     public bool isActive = true;
 
+    /// <summary>Notes copied when the stage starts, so that a song in full flight takes no new copy.</summary>
+    public int warmNotes = 2;
+
     // The flights are kept here rather than as tweens so that a stage full of notes allocates nothing once warm.
     private readonly List<Flight> _flights = new(8);
     private CopyPool? _pool;
 
     /// <summary>Notes flying now.</summary>
     public int FlyingCount => _flights.Count;
+
+    /// <summary>Copies waiting in the pool for a shot.</summary>
+    public int ParkedCount => _pool?.ParkedCount ?? 0;
 
     public void Shoot()
     {
@@ -37,10 +43,8 @@ public sealed class S17_NoteSpawner : Component
             return;
         }
 
-        var original = noteRef ?? throw new InvalidOperationException($"{this}: noteRef is not set; give it the note to copy in the scene file.");
-        _pool ??= new CopyPool(original);
         var start = Entity.Position;
-        var note = _pool.Take(start);
+        var note = Pool.Take(start);
         note.SetActive(true);
 
         // A note parked early and taken again flies only its new flight.
@@ -56,11 +60,34 @@ public sealed class S17_NoteSpawner : Component
         _flights.Add(new Flight(note, start, seconds, 0f));
     }
 
+    private CopyPool Pool => _pool ??= new CopyPool(noteRef ?? throw new InvalidOperationException($"{this}: noteRef is not set; give it the note to copy in the scene file."));
+
     protected override void Awake()
     {
         if (direction == 0)
         {
             direction = 1;
+        }
+    }
+
+    // Woken once and parked at once, before any frame is drawn or stepped, so no warm copy is ever seen or felt.
+    protected override void Start()
+    {
+        if (noteRef is null || warmNotes <= 0)
+        {
+            return;
+        }
+
+        var warm = new Entity[warmNotes];
+        for (var i = 0; i < warm.Length; i++)
+        {
+            warm[i] = Pool.Take(Entity.Position);
+            warm[i].SetActive(true);
+        }
+
+        foreach (var note in warm)
+        {
+            Runtime.DestroyImmediate(note);
         }
     }
 

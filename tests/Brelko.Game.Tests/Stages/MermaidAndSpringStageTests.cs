@@ -125,6 +125,16 @@ public sealed class MermaidAndSpringStageTests
         }
     }
 
+    [Fact]
+    public void The_notes_of_a_song_are_copied_out_of_sight_before_the_first_frame()
+    {
+        using var stage = new Stage("Scene17");
+        var spawner = stage.Get<S17_NoteSpawner>("Mermaid2/Lower");
+
+        Assert.Equal((spawner.warmNotes, 0), (spawner.ParkedCount, spawner.FlyingCount));
+        Assert.DoesNotContain(stage.Runtime.CurrentScene.Roots, e => e.Name == "Note" && e.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(-3, 2f, Ease.Linear)]
     [InlineData(4, 4f, Ease.InSine)]
