@@ -431,6 +431,18 @@ public sealed class MermaidAndSpringStageTests
 
     // ---- both ----
 
+    [Theory]
+    [InlineData("Scene17")]
+    [InlineData("Scene18")]
+    public void Both_stages_play_the_water_worlds_music(string scene)
+    {
+        using var stage = new Stage(scene);
+        stage.Seconds(0.5f);
+
+        var music = Brelko.Game.Presentation.Audio.AudioManager.Instance!.MusicSource!;
+        Assert.Equal(("WATER8", true), (music.Clip?.Name, music.IsPlaying));
+    }
+
     public static TheoryData<string, string> Lazy()
     {
         var data = new TheoryData<string, string>();
