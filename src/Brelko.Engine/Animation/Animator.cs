@@ -271,7 +271,7 @@ public sealed class Animator : Component
 
     private void Restart()
     {
-        // Written in place: a pooled copy restarts its animator on every take, and steady play allocates nothing.
+        // Filled in place: a pooled copy restarts on every life and must not allocate for it.
         var parameters = _machine?.Parameters ?? [];
         if (_values.Length != parameters.Count)
         {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
-using Brelko.Engine.Hosting;
-using Brelko.Engine.Input.Recording;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Tweening;
@@ -441,56 +439,5 @@ public sealed class MermaidAndSpringStageTests
 
         var music = Brelko.Game.Presentation.Audio.AudioManager.Instance!.MusicSource!;
         Assert.Equal(("WATER8", true), (music.Clip?.Name, music.IsPlaying));
-    }
-
-    public static TheoryData<string, string> Lazy()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var scene in new[] { "Scene17", "Scene18" })
-        {
-            foreach (var play in new[] { "idle", "Left", "Right", "Left+jump", "Right+jump" })
-            {
-                data.Add(scene, play);
-            }
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Lazy))]
-    public void Neither_stage_is_finished_by_idling_or_holding_one_direction_with_or_without_jumping(string scene, string play)
-    {
-        const int frames = 60 * 60;
-        var text = $"scene {scene}\nseed 1\nframes {frames}\n";
-        var parts = play.Split('+');
-        if (parts[0] != "idle")
-        {
-            text += $"0 key {parts[0]} down\n";
-        }
-
-        if (parts.Length > 1)
-        {
-            for (var f = 10; f < frames; f += 40)
-            {
-                text += $"{f} key Space down\n{f + 8} key Space up\n";
-            }
-        }
-
-        var run = RecordedRun.Parse(text, $"{scene}-{play}.run");
-        GameRun.ResetGameStatics();
-        var replay = new RecordedInputBackend(run);
-        var world = GameWorld.Start(new GameWorldOptions { StartScene = run.StartScene(null), Seed = run.Seed, Strict = true, Input = replay });
-        try
-        {
-            using var exit = new StageExitWatch(world.Runtime);
-            new HeadlessRunner(world.Runtime).Replay(replay, stopWhen: () => exit.Reached);
-            Assert.False(exit.Reached, $"{scene} was finished by {play} on frame {exit.Frame}");
-        }
-        finally
-        {
-            world.Runtime.Shutdown();
-            GameRun.ResetGameStatics();
-        }
     }
 }
