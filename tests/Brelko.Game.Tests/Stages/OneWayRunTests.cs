@@ -18,6 +18,8 @@ public sealed class OneWayRunTests
     [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
+    [InlineData("Scene17")]
+    [InlineData("Scene18")]
     [InlineData("Scene19")]
     [InlineData("Scene20")]
     [InlineData("Scene21")]
