@@ -1,3 +1,4 @@
+using Brelko.Engine.Art;
 using Brelko.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -7,9 +8,13 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Brelko.Desktop.Rendering;
 
 /// <summary>
-/// Turns the engine's draw list into pixels: the virtual frame is drawn at its own small size with point
-/// sampling, then scaled into the window keeping its aspect, with bars around it. Textures are uploaded
-/// as they are first used; they are not premultiplied, so drawing uses the non-premultiplied blend state.
+/// Turns the engine's draw list into pixels, straight into the back buffer: the virtual frame's pixels are
+/// scaled by the largest whole number that fits the window, with point sampling, and centred between black
+/// bars. Upright sprites land on whole frame pixels, so the picture is the small frame blown up; a turning
+/// sprite is drawn at the window's own resolution. One pass into the back buffer and no render target keeps
+/// a software renderer from waiting on a second one every frame.
+/// Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
+/// non-premultiplied blend state.
 /// </summary>
 public sealed class FramePresenter : IDisposable
 {
@@ -17,98 +22,30 @@ public sealed class FramePresenter : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly RenderTarget2D _frame;
     private readonly Dictionary<EngineTexture, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
-    private RenderTarget2D? _window;
 
     public FramePresenter(GraphicsDevice device)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _frame = new RenderTarget2D(device, VirtualFrame.Width, VirtualFrame.Height);
     }
 
-    /// <summary>Where the frame sits in the window, for mapping the mouse into the frame.</summary>
-    public Rectangle FrameRectangle { get; private set; }
-
-    public XnaColor BarColor { get; set; } = XnaColor.Black;
-
+    /// <summary>Draws the frame into the back buffer; what it holds then is what the window shows once the frame is presented.</summary>
     public void Present(DrawList list)
     {
-        DrawFrame(list);
-
         var pp = _device.PresentationParameters;
-        var width = Math.Max(1, pp.BackBufferWidth);
-        var height = Math.Max(1, pp.BackBufferHeight);
-        if (_window is null || _window.Width != width || _window.Height != height)
-        {
-            _window?.Dispose();
-            _window = new RenderTarget2D(_device, width, height);
-        }
-
-        FrameRectangle = Letterbox(width, height);
-        _device.SetRenderTarget(_window);
-        _device.Clear(BarColor);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_frame, FrameRectangle, XnaColor.White);
-        _batch.End();
-
-        _device.SetRenderTarget(null);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_window, Vector2.Zero, XnaColor.White);
-        _batch.End();
-    }
-
-    /// <summary>Saves the last presented window picture as a PNG file; returns how many colours it holds.</summary>
-    public int SaveScreenshot(string file)
-    {
-        if (_window is null)
-        {
-            return 0;
-        }
-
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        using (var stream = File.Create(file))
-        {
-            _window.SaveAsPng(stream, _window.Width, _window.Height);
-        }
-
-        var pixels = new uint[_window.Width * _window.Height];
-        _window.GetData(pixels);
-        return pixels.Distinct().Count();
-    }
-
-    /// <summary>
-    /// The largest rectangle of the frame's aspect that fits the window, centred; whole multiples of the
-    /// frame size when one fits, so that pixels stay square and even.
-    /// </summary>
-    public static Rectangle Letterbox(int windowWidth, int windowHeight)
-    {
-        var scale = Math.Min(windowWidth / (float)VirtualFrame.Width, windowHeight / (float)VirtualFrame.Height);
-        if (scale >= 1f)
-        {
-            scale = MathF.Floor(scale);
-        }
-
-        var w = (int)MathF.Round(VirtualFrame.Width * scale);
-        var h = (int)MathF.Round(VirtualFrame.Height * scale);
-        return new Rectangle((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
-    }
-
-    /// <summary>A pointer position in window pixels as a virtual-frame pixel, through the letterbox of that window size.</summary>
-    public static System.Numerics.Vector2 WindowToVirtual(System.Numerics.Vector2 windowPoint, int windowWidth, int windowHeight)
-    {
-        var r = Letterbox(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
-        return VirtualFrame.FromWindow(windowPoint, new RectInt(r.X, r.Y, r.Width, r.Height));
-    }
-
-    private void DrawFrame(DrawList list)
-    {
-        _device.SetRenderTarget(_frame);
+        var frame = VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var scale = new Vector2(frame.Width / (float)VirtualFrame.Width, frame.Height / (float)VirtualFrame.Height);
+        var toWindow = Matrix.CreateScale(scale.X, scale.Y, 1f) * Matrix.CreateTranslation(frame.X, frame.Y, 0f);
         _device.Clear(XnaColor.Black);
+
         var clip = new RectInt(-1, -1, -1, -1);
         var open = false;
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+
+        // The device's clear has painted the frame black already; painting it black again would cost a whole window of pixels.
+        var start = commands.Length > 0 && IsBlackFrame(commands[0]) ? 1 : 0;
+        foreach (ref readonly var c in commands[start..])
         {
             if (c.Clip != clip)
             {
@@ -118,8 +55,8 @@ public sealed class FramePresenter : IDisposable
                 }
 
                 clip = c.Clip;
-                _device.ScissorRectangle = new Rectangle(clip.X, clip.Y, clip.Width, clip.Height);
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+                _device.ScissorRectangle = ToWindow(clip, frame, scale);
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, Scissored, null, toWindow);
                 open = true;
             }
 
@@ -133,13 +70,26 @@ public sealed class FramePresenter : IDisposable
             var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
             var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
             var origin = new Vector2(c.FlipX ? c.Source.Width - c.Origin.X : c.Origin.X, c.FlipY ? c.Source.Height - c.Origin.Y : c.Origin.Y);
-            var position = c.Rotation == 0f ? new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y)) : new Vector2(c.Position.X, c.Position.Y);
-            var scale = new Vector2(c.Scale.X, c.Scale.Y);
-            _batch.Draw(tex.Pixels, position, source, ToXna(c.Color), c.Rotation, origin, scale, effects, 0f);
+            var flash = c.Flash > 0f ? ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))) : default;
+            if (c.Rotation == 0f && c.Scale.X > 0f && c.Scale.Y > 0f)
+            {
+                var place = OnFramePixels(c, origin);
+                _batch.Draw(tex.Pixels, place, source, ToXna(c.Color), 0f, Vector2.Zero, effects, 0f);
+                if (c.Flash > 0f)
+                {
+                    // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
+                    _batch.Draw(tex.Silhouette, place, source, flash, 0f, Vector2.Zero, effects, 0f);
+                }
+
+                continue;
+            }
+
+            var position = new Vector2(c.Position.X, c.Position.Y);
+            var size = new Vector2(c.Scale.X, c.Scale.Y);
+            _batch.Draw(tex.Pixels, position, source, ToXna(c.Color), c.Rotation, origin, size, effects, 0f);
             if (c.Flash > 0f)
             {
-                // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
-                _batch.Draw(tex.Silhouette, position, source, ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))), c.Rotation, origin, scale, effects, 0f);
+                _batch.Draw(tex.Silhouette, position, source, flash, c.Rotation, origin, size, effects, 0f);
             }
         }
 
@@ -147,6 +97,55 @@ public sealed class FramePresenter : IDisposable
         {
             _batch.End();
         }
+    }
+
+    /// <summary>
+    /// Where an upright sprite lands, with its edges on whole frame pixels as drawing the small frame itself would
+    /// put them (a pixel is covered when its centre is), so that at any scale it keeps to the frame's pixel grid.
+    /// </summary>
+    private static Rectangle OnFramePixels(in DrawCommand c, Vector2 origin)
+    {
+        var x = MathF.Round(c.Position.X) - (origin.X * c.Scale.X);
+        var y = MathF.Round(c.Position.Y) - (origin.Y * c.Scale.Y);
+        var left = Edge(x);
+        var top = Edge(y);
+        return new Rectangle(left, top, Edge(x + (c.Source.Width * c.Scale.X)) - left, Edge(y + (c.Source.Height * c.Scale.Y)) - top);
+    }
+
+    private static int Edge(float x) => (int)MathF.Ceiling(x - 0.5f);
+
+    private static bool IsBlackFrame(in DrawCommand c) =>
+        c.Kind == DrawKind.Clear && c.Color == Engine.Core.Color.Black && c.Clip == new RectInt(0, 0, VirtualFrame.Width, VirtualFrame.Height);
+
+    /// <summary>A clip rectangle of the frame in back-buffer pixels, kept inside the frame so that nothing is drawn on the bars.</summary>
+    private static Rectangle ToWindow(RectInt clip, RectInt frame, Vector2 scale)
+    {
+        var left = Math.Clamp(frame.X + (int)MathF.Round(clip.X * scale.X), frame.X, frame.Right);
+        var top = Math.Clamp(frame.Y + (int)MathF.Round(clip.Y * scale.Y), frame.Y, frame.Bottom);
+        var right = Math.Clamp(frame.X + (int)MathF.Round(clip.Right * scale.X), left, frame.Right);
+        var bottom = Math.Clamp(frame.Y + (int)MathF.Round(clip.Bottom * scale.Y), top, frame.Bottom);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// Saves the back buffer as a PNG file, the window's picture as it is shown; call it after <see cref="Present"/>
+    /// and before the frame goes to the screen, when the back buffer still holds it. Returns how many colours it holds.
+    /// </summary>
+    public int SaveScreenshot(string file)
+    {
+        var pp = _device.PresentationParameters;
+        var picture = new EngineTexture("screenshot", pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.GetBackBufferData(picture.Pixels);
+
+        // The back buffer's alpha is whatever drawing left in it; the window shows every pixel opaque.
+        for (var i = 0; i < picture.Pixels.Length; i++)
+        {
+            picture.Pixels[i] |= 0xFF000000u;
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        PngEncoder.Write(picture, file);
+        return picture.Pixels.Distinct().Count();
     }
 
     private static XnaColor ToXna(Engine.Core.Color c) => new(c.R, c.G, c.B, c.A);
@@ -181,8 +180,6 @@ public sealed class FramePresenter : IDisposable
             t.Dispose();
         }
 
-        _frame.Dispose();
-        _window?.Dispose();
         _batch.Dispose();
     }
 

@@ -36,6 +36,11 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>A load is about to take a scene's entities away, at the end of a frame; they are still as that frame left them.</summary>
+    protected internal virtual void SceneUnloading(Scene scene)
+    {
+    }
+
     /// <summary>A scene's entities are gone.</summary>
     protected internal virtual void SceneUnloaded(Scene scene)
     {

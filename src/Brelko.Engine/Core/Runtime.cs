@@ -394,7 +394,7 @@ public sealed partial class Runtime
     {
         if (!Scenes.Contains(sceneName))
         {
-            throw new ArgumentException($"There is no scene named '{sceneName}'. Add its file under content/scenes and its name to the build order.", nameof(sceneName));
+            throw new UnknownSceneException(sceneName, BuildOrder);
         }
 
         _pendingLoad = sceneName;
@@ -428,6 +428,11 @@ public sealed partial class Runtime
         var plan = Scenes.Prepare(name);
 
         var old = CurrentScene;
+        foreach (var s in _systems)
+        {
+            s.SceneUnloading(old);
+        }
+
         DestroyAll(old);
 
         old.IsLoaded = false;

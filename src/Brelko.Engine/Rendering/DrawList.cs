@@ -65,5 +65,17 @@ public sealed class DrawList
         _commands[Count++] = command;
     }
 
+    /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_commands.Length < other.Count)
+        {
+            _commands = new DrawCommand[other._commands.Length];
+        }
+
+        other.Commands.CopyTo(_commands);
+        Count = other.Count;
+    }
+
     public void AddClear(RectInt clip, Color color) => Add(new DrawCommand { Kind = DrawKind.Clear, Clip = clip, Color = color, Texture = Texture.White });
 }

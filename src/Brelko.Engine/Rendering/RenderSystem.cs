@@ -5,7 +5,10 @@ namespace Brelko.Engine.Rendering;
 /// <summary>
 /// Knows every enabled camera, drawable and overlay, and turns them into the frame's draw list:
 /// cameras from the lowest depth up, each drawing the drawables of its layers by sorting order,
-/// then the overlays in their order on top.
+/// then the overlays in their order on top. The frame that loads a scene ends with the new scene built
+/// but not yet started (its first activations run as the next frame begins), so that frame is drawn as
+/// the old scene ended instead: a half-made scene, its texts not yet written and its covers not yet
+/// lifted, is never shown.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -13,6 +16,8 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IDrawable> _drawables = [];
     private readonly List<IOverlay> _overlays = [];
     private IDrawable[] _sorted = new IDrawable[64];
+    private readonly DrawList _lastOfUnloaded = new();
+    private long _unloadedInFrame = -1;
     private bool _camerasDirty;
     private bool _overlaysDirty;
 
@@ -70,6 +75,12 @@ public sealed class RenderSystem : EngineSystem
 
     public void Render(DrawList list)
     {
+        if (_unloadedInFrame == Runtime.Time.FrameCount)
+        {
+            list.CopyFrom(_lastOfUnloaded);
+            return;
+        }
+
         list.Clear();
         list.AddClear(new RectInt(0, 0, FrameWidth, FrameHeight), Backdrop);
         SortCameras();
@@ -88,6 +99,19 @@ public sealed class RenderSystem : EngineSystem
         {
             overlay.Draw(list);
         }
+    }
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        // The empty scene a runtime starts with was never shown.
+        if (!scene.IsLoaded)
+        {
+            return;
+        }
+
+        _unloadedInFrame = -1;
+        Render(_lastOfUnloaded);
+        _unloadedInFrame = Runtime.Time.FrameCount;
     }
 
     /// <summary>Overlays change their sorting order rarely; call this when one does.</summary>

@@ -97,4 +97,49 @@ public class RenderSystemTests
         });
         Assert.Single(list.Commands.ToArray(), c => c.Kind == DrawKind.Quad);
     }
+
+    [Fact]
+    public void The_frame_that_loads_a_scene_shows_the_old_scene_as_it_ended_and_the_next_shows_the_new_one_started()
+    {
+        var scenes = new CodeSceneSource().Add("Next", (rt, scene) =>
+        {
+            AddCamera(rt, scene, "Cam", 0, RectF.Unit);
+
+            // Blue until its first activation makes it green, as a text is blank until its Start writes it.
+            var sprite = AddSprite(rt, scene, "Late", 0);
+            sprite.Color = Color.Blue;
+            sprite.Entity.AddComponent<TintOnStart>().Tint = Color.Green;
+        });
+        var world = new TestWorld(
+            (rt, scene) =>
+            {
+                AddCamera(rt, scene, "Cam", 0, RectF.Unit);
+                AddSprite(rt, scene, "Old", 0).Color = Color.Red;
+            },
+            scenes);
+        var render = world.Runtime.RequireSystem<RenderSystem>();
+        var list = new DrawList();
+        world.Step();
+
+        // The old scene's last frame changes it once more and asks for the load, which happens as the frame ends.
+        world.Runtime.FindEntity("Old")!.GetComponent<SpriteRenderer>()!.Color = Color.White;
+        world.Runtime.LoadScene("Next");
+        world.Step();
+        render.Render(list);
+        Assert.Equal("Next", world.Runtime.CurrentScene.Name);
+        Assert.Equal([Color.White], Quads(list));
+
+        world.Step();
+        render.Render(list);
+        Assert.Equal([Color.Green], Quads(list));
+    }
+
+    private static Color[] Quads(DrawList list) => [.. list.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad).Select(c => c.Color)];
+
+    private sealed class TintOnStart : Component
+    {
+        public Color Tint;
+
+        protected internal override void Start() => GetComponent<SpriteRenderer>()!.Color = Tint;
+    }
 }

@@ -44,7 +44,8 @@ public sealed class RecordedRunTests
         Assert.All(stages, s => Assert.True(File.Exists(Path.Combine(RunsFolder, s + ".run")), $"{s} has no content/runs/{s}.run"));
     }
 
-    private static (bool Reached, string? Stage, long? Frame) Play(RecordedRun run)
+    /// <summary>Plays a run headless to its end or to the first exit reached.</summary>
+    internal static (bool Reached, string? Stage, long? Frame) Play(RecordedRun run)
     {
         GameRun.ResetGameStatics();
         var replay = new RecordedInputBackend(run);

@@ -71,6 +71,29 @@ public sealed class StageScriptTests
     }
 
     [Fact]
+    public void Stage_11s_descent_sound_follows_each_call_of_the_elevator_after_its_delay()
+    {
+        using var rig = new ScriptRig(rt =>
+        {
+            var sounds = rt.CreateEntity("Sounds").AddComponent<S11SoundManager>();
+            sounds.delay = 0.5f;
+            sounds.elevatorDown = AudioRig.Clip("elevatorDown", 2f);
+        });
+        var sounds = rig.Find("Sounds").GetComponent<S11SoundManager>()!;
+        var effects = rig.Audio.EffectsSource!;
+
+        sounds.ElevatorDown();
+        rig.Seconds(0.4f);
+        Assert.False(effects.IsPlaying);
+        rig.Seconds(0.2f);
+        Assert.Equal(1, effects.OneShotCount);
+
+        sounds.ElevatorDown();
+        rig.Seconds(0.6f);
+        Assert.Equal(2, effects.OneShotCount);
+    }
+
+    [Fact]
     public void Stage_3s_dog_barks_once_however_often_it_crosses_the_line()
     {
         using var rig = new ScriptRig(rt =>
