@@ -5,6 +5,7 @@ using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Routines;
+using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 using Brelko.Game.Achievements;
 using Brelko.Game.Presentation.Effects;
@@ -23,9 +24,12 @@ public sealed class S22_BOSS_AI : Component
 
     private const float SixPi = 18.849556f;
     private const int DeathRumblePulses = 40;
-    private const float RumblePulseGap = 0.1f;
+
+    // One wait serves every pulse: a wait holds only its length.
+    private static readonly Wait RumblePulseGap = Wait.Seconds(0.1f);
 
     /// <summary>What travels the path.</summary>
+    [Required]
     public Entity? boss;
 
     /// <summary>From the path phase (0 to 1) to the share of the path travelled.</summary>
@@ -35,6 +39,7 @@ public sealed class S22_BOSS_AI : Component
     public FlashSpriteRenderer? fsrButton1;
     public FlashSpriteRenderer? fsrButton2;
 
+    [Required]
     public S22_ShakeBoss? bossShake;
 
     public Animator? bossAnimator;
@@ -44,8 +49,10 @@ public sealed class S22_BOSS_AI : Component
     public Entity? portal;
 
     /// <summary>Hidden until the first warm-up.</summary>
+    [Required]
     public SpriteRenderer? bossSR;
 
+    [Required]
     public S22_FirewallSpawner? firewallSpawer;
 
     /// <summary>Seconds from creation to the first warm-up.</summary>
@@ -113,11 +120,6 @@ public sealed class S22_BOSS_AI : Component
 
     protected override void Awake()
     {
-        // Said at load, with the place, rather than in the middle of the fight.
-        Required(boss, nameof(boss));
-        Required(bossSR, nameof(bossSR));
-        Required(bossShake, nameof(bossShake));
-        Required(firewallSpawer, nameof(firewallSpawer));
         _warmUp2 = WarmUP2;
         _warmUp3 = WarmUP3;
         _warmedUp = EndWarmUp;
@@ -136,12 +138,12 @@ public sealed class S22_BOSS_AI : Component
         elapsedtime -= Time.FixedDeltaTime;
         var p = Waves.PingPong(elapsedtime * speed, 1f);
         var a = c.Evaluate(p);
-        Required(boss, nameof(boss)).Position = new Vector2((a * h) + offsetx, (MathF.Sin(a * h * omega) * amplitude) + offsety);
+        boss!.Position = new Vector2((a * h) + offsetx, (MathF.Sin(a * h * omega) * amplitude) + offsety);
     }
 
     public void WarmUP1()
     {
-        Required(bossSR, nameof(bossSR)).Enabled = true;
+        bossSR!.Enabled = true;
         Blink(duration, loops, _warmUp2);
     }
 
@@ -155,7 +157,7 @@ public sealed class S22_BOSS_AI : Component
         StartRoutine(RumbleFreak(DeathRumblePulses));
         isAlive = false;
         bossAnimator?.SetBool(HittedStaticParameter, true);
-        Required(bossShake, nameof(bossShake)).Shake1();
+        bossShake!.Shake1();
         G.LevelController?.GetComponent<AchievementsCalls>()?.BloodyMaysBaby();
     }
 
@@ -163,7 +165,7 @@ public sealed class S22_BOSS_AI : Component
     {
         Flash();
         bossAnimator?.SetBool(DeathParameter, true);
-        Required(bossShake, nameof(bossShake)).Shake2();
+        bossShake!.Shake2();
         Entity.TweenPositionY(deathDistance, deathDuration)
             .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
@@ -205,7 +207,7 @@ public sealed class S22_BOSS_AI : Component
         for (var i = 0; i < times; i++)
         {
             G.ControlsManager?.Rumble(RandF(1f), RandF(0.3f), RandI());
-            yield return Wait.Seconds(RumblePulseGap);
+            yield return RumblePulseGap;
         }
 
         G.ControlsManager?.Rumble(0f, 0.1f, -1);
@@ -217,7 +219,7 @@ public sealed class S22_BOSS_AI : Component
     public int RandI() => Runtime.Random.Range(0, 1);
 
     private void Blink(float time, int count, Action? then) =>
-        Required(bossSR, nameof(bossSR)).TweenAlpha(0f, time)
+        bossSR!.TweenAlpha(0f, time)
             .SetEase(Ease.InOutFlash)
             .SetLoops(count, LoopType.Yoyo)
             .OnComplete(then);
@@ -230,9 +232,9 @@ public sealed class S22_BOSS_AI : Component
             bossCollider.Enabled = true;
         }
 
-        var sr = Required(bossSR, nameof(bossSR));
+        var sr = bossSR!;
         sr.Color = sr.Color with { A = 1f };
-        Required(firewallSpawer, nameof(firewallSpawer)).SpawnWall();
+        firewallSpawer!.SpawnWall();
     }
 
     private void FlashColour(SpriteRenderer? sr)
@@ -242,8 +244,4 @@ public sealed class S22_BOSS_AI : Component
             ExtM.FlashSprite(sr, flashDuration, flashLoops, flashColor);
         }
     }
-
-    private T Required<T>(T? value, string field)
-        where T : class =>
-        value ?? throw new InvalidOperationException($"{this}: set '{field}' in the stage data; the boss cannot fight without it.");
 }

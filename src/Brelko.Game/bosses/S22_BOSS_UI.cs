@@ -1,6 +1,7 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Events;
 using Brelko.Engine.Physics;
+using Brelko.Engine.Scenes;
 using Brelko.Game.Blocks;
 using Brelko.Game.Presentation.Hud;
 
@@ -27,6 +28,7 @@ public sealed class S22_BOSS_UI : Component
     /// <summary>Every hit that does not kill, with the new <see cref="bossHp"/>.</summary>
     public OnBossDamage _onBossDamage = new();
 
+    [Required]
     public BossEnergyBar? _energyBar;
 
     /// <summary>Strength and seconds of the rumble of each rocket.</summary>
@@ -36,7 +38,7 @@ public sealed class S22_BOSS_UI : Component
     protected override void Awake()
     {
         Log.Write("Init");
-        Bar.Init(bossHp + 1);
+        _energyBar!.Init(bossHp + 1);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -51,16 +53,14 @@ public sealed class S22_BOSS_UI : Component
         if (bossHp != 0)
         {
             bossHp -= 1;
-            Bar.Hitted(bossHp + 1);
+            _energyBar!.Hitted(bossHp + 1);
             _onBossHitted.Invoke();
             _onBossDamage.Invoke(bossHp);
         }
         else
         {
-            Bar.Hitted(0);
+            _energyBar!.Hitted(0);
             _onBossDeath.Invoke();
         }
     }
-
-    private BossEnergyBar Bar => _energyBar ?? throw new InvalidOperationException($"{this}: set '_energyBar' to the boss's energy bar.");
 }

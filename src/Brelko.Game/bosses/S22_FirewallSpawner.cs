@@ -1,5 +1,6 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
+using Brelko.Engine.Scenes;
 
 namespace Brelko.Game.Bosses;
 
@@ -12,9 +13,11 @@ public sealed class S22_FirewallSpawner : Component
     public const string BubbleTag = "Bubble";
 
     /// <summary>The wall every wall is a copy of.</summary>
+    [Required]
     public Entity? fireWallRef;
 
     /// <summary>Where walls appear.</summary>
+    [Required]
     public Entity? targetSpawner;
 
     /// <summary>The wall made last.</summary>
@@ -24,14 +27,8 @@ public sealed class S22_FirewallSpawner : Component
 
     protected override void Awake()
     {
-        var wall = fireWallRef ?? throw new InvalidOperationException($"{this}: set 'fireWallRef' to the wall of fire to copy.");
-        if (targetSpawner is null)
-        {
-            throw new InvalidOperationException($"{this}: set 'targetSpawner' to where the walls appear.");
-        }
-
         // Walls come all through the fight, so they are pooled: a wall that has gone comes back as a later one.
-        _walls = new CopyPool(wall);
+        _walls = new CopyPool(fireWallRef!);
     }
 
     public void SpawnWall()

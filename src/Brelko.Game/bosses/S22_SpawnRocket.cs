@@ -1,5 +1,6 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Scenes;
 using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Bosses;
@@ -10,12 +11,12 @@ public sealed class S22_SpawnRocket : Component
     private const float HiddenSeconds = 0.1f;
 
     /// <summary>The rocket every rocket is a copy of.</summary>
+    [Required]
     public Entity? rocketRef;
 
     public void SpawnRocket()
     {
-        var original = rocketRef ?? throw new InvalidOperationException($"{this}: set 'rocketRef' to the rocket to launch.");
-        var rocket = Copy(original, Entity.Position);
+        var rocket = Copy(rocketRef!, Entity.Position);
 
         // Hidden for its first moment, so it seems to leave the launcher rather than appear on it.
         var sr = rocket.GetComponent<SpriteRenderer>();

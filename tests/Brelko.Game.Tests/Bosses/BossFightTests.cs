@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Core;
+using Brelko.Engine.Data;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.UI;
@@ -146,6 +147,15 @@ public sealed class BossFightTests
         Assert.NotNull(room.Runtime.FindEntity("Gfx"));
         Assert.NotNull(room.Runtime.FindEntity("Gate"));
         Assert.Equal(where, body.Position);
+    }
+
+    [Fact]
+    public void A_boss_without_the_entity_that_travels_its_path_does_not_load_and_the_error_says_which_field()
+    {
+        var e = Assert.Throws<ContentException>(() => new BlocksRoom(Boss().Replace("\"boss\": \"Body\", ", "")));
+
+        Assert.Contains("Room.json", e.Message);
+        Assert.Contains("boss", e.Message);
     }
 
     [Fact]
