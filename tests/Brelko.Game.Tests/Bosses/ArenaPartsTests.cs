@@ -170,8 +170,9 @@ public sealed class ArenaPartsTests
     public void A_wall_moves_the_same_distance_every_physics_step_whatever_the_frames_length(float frame, float stepsPerFrame)
     {
         using var room = new BlocksRoom(Fire.Replace("\"maxTime\": 1.2", "\"maxTime\": 100"));
-        room.Get<S22_FirewallSpawner>("Spawner").SpawnWall();
-        var wall = room.Runtime.FindAll<S22_Firewall>().Single();
+        var spawner = room.Get<S22_FirewallSpawner>("Spawner");
+        spawner.SpawnWall();
+        var wall = spawner._tempWall!.GetComponent<S22_Firewall>()!;
 
         for (var i = 0; i < 8; i++)
         {
