@@ -3,6 +3,7 @@ using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
 using Brelko.Engine.Rendering;
 using Brelko.Game.Bosses;
+using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Tests.Blocks;
 
 namespace Brelko.Game.Tests.Bosses;
@@ -13,6 +14,7 @@ public sealed class ArenaPartsTests
     // A lander with two colliders tagged "Player", as the hero has, dropped onto the button, which disarms
     // itself at the bottom of a press as the stage's buttons do.
     private static string Button(bool activeAtStart) => $$"""
+        { "template": "AudioManager" },
         { "name": "Pressed", "components": [ { "type": "Probe" } ] },
         { "name": "Up", "components": [ { "type": "Probe" } ] },
         { "name": "Screen", "components": [ { "type": "SpriteRenderer", "Sprite": "s22_launcher" }, { "type": "Animator", "Controller": "S22Launcher" } ] },
@@ -22,7 +24,7 @@ public sealed class ArenaPartsTests
               "animatorButton": "Button/Look", "animatorScreenButton": "Screen", "activeAtStart": {{(activeAtStart ? "true" : "false")}},
               "_OnButtonPressed": ["Pressed/Probe.Hit", "Button/S22_PressButton.SwitchButtonState"], "_OnButtonUp": ["Up/Probe.Hit"] } ],
           "children": [ { "name": "Look", "components": [
-            { "type": "SpriteRenderer", "Sprite": "s22_button_off" }, { "type": "Animator", "Controller": "S22Button" }, { "type": "S22_ButtonSoundAnim" } ] } ] },
+            { "type": "SpriteRenderer", "Sprite": "s22_button_off" }, { "type": "Animator", "Controller": "S22Button" }, { "type": "S22_ButtonSoundAnim", "buttonPressed": "s22ButtonPressed" } ] } ] },
         { "name": "Lander", "tag": "Player", "position": [0, 2], "components": [
             { "type": "Body", "GravityScale": 1 }, { "type": "BoxCollider", "Size": [0.5, 0.9], "Offset": [0, 0.45] } ],
           "children": [ { "name": "Feet", "tag": "Player", "components": [ { "type": "BoxCollider", "Size": [0.4, 0.2], "Offset": [0, 0.1] } ] } ] }
@@ -45,7 +47,8 @@ public sealed class ArenaPartsTests
             lowest = Math.Min(lowest, button.Position.Y);
         }
 
-        // Both colliders of the lander touched it as it landed: still one press.
+        // Both colliders of the lander touched it as it landed: still one press, and one click as it disarmed.
+        Assert.Equal(1, AudioManager.Instance!.EffectsSourceExtra!.OneShotCount);
         Assert.Equal(-0.25f, lowest, 3);
         Assert.Equal(0f, button.Position.Y, 3);
         Assert.Equal(["Pressed", "Up"], Heard);
