@@ -18,6 +18,8 @@ public sealed class S26_Bullet : Component
 
     private float _setDistance;
     private Action? _destroySelf;
+    private Func<float>? _getX;
+    private Action<float>? _setX;
 
     public void StartMove(int direction)
     {
@@ -26,7 +28,7 @@ public sealed class S26_Bullet : Component
             distance = -distance;
         }
 
-        Entity.TweenPositionX(distance, duration)
+        Runtime.Tweens().To(Entity, _getX!, _setX!, distance, duration)
             .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
             .OnComplete(_destroySelf);
@@ -36,6 +38,11 @@ public sealed class S26_Bullet : Component
     {
         _setDistance = distance;
         _destroySelf = () => Destroy(Entity);
+
+        // Made once, so that a flight allocates no more than its tween.
+        var entity = Entity;
+        _getX = () => entity.Position.X;
+        _setX = x => entity.Position = entity.Position with { X = x };
     }
 
     // A pooled bullet is fired again after it landed: each flight starts from the distance the stage set.
