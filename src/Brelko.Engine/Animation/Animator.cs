@@ -271,7 +271,18 @@ public sealed class Animator : Component
 
     private void Restart()
     {
-        _values = _machine is null ? [] : [.. _machine.Parameters.Select(ParameterValue.Of)];
+        // Filled in place: a pooled copy restarts on every life and must not allocate for it.
+        var parameters = _machine?.Parameters ?? [];
+        if (_values.Length != parameters.Count)
+        {
+            _values = new ParameterValue[parameters.Count];
+        }
+
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            _values[i] = ParameterValue.Of(parameters[i]);
+        }
+
         _entered = false;
         if (_machine is null)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Brelko.Engine.Assets;
@@ -32,6 +33,8 @@ internal sealed class ValueBinder
 {
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> Required = new();
+
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
     private readonly LayerTable _layers;
@@ -52,6 +55,11 @@ internal sealed class ValueBinder
     /// <summary>Checks every field of a component blueprint, or sets them on <paramref name="target"/> when building.</summary>
     public void Apply(EntityBlueprint owner, ComponentBlueprint component, Component? target)
     {
+        if (!Building)
+        {
+            CheckRequired(owner, component);
+        }
+
         foreach (var field in component.Fields)
         {
             var place = $"{owner.Path} > {component.Type.Name}.{field.Name}";
@@ -74,6 +82,27 @@ internal sealed class ValueBinder
             }
         }
     }
+
+    /// <summary>Every field marked <see cref="RequiredAttribute"/> is given a value that is not null.</summary>
+    private static void CheckRequired(EntityBlueprint owner, ComponentBlueprint component)
+    {
+        foreach (var member in RequiredMembers(component.Type))
+        {
+            var given = component.Fields.FindLast(f => FindMember(component.Type, f.Name) == member);
+            if (given is null || given.Value.Kind == DataKind.Null)
+            {
+                var where = given is null ? (component.File, component.Line) : (given.File, given.Value.Line);
+                throw new ContentException(
+                    where.Item1,
+                    where.Item2,
+                    $"{component.Type.Name} needs '{member.Name}' set to {MemberType(member).Name}; add \"{member.Name}\" to the component.",
+                    $"{owner.Path} > {component.Type.Name}.{member.Name}");
+            }
+        }
+    }
+
+    private static MemberInfo[] RequiredMembers(Type type) =>
+        Required.GetOrAdd(type, static t => [.. t.GetMembers(MemberFlags).Where(static m => m is FieldInfo or PropertyInfo && m.IsDefined(typeof(RequiredAttribute), inherit: true))]);
 
     public static MemberInfo? FindMember(Type type, string name)
     {

@@ -421,4 +421,26 @@ public class AnimatorTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(10, _f.Listener.Journal.Count - heard);
     }
+
+    [Fact]
+    public void Switching_the_entity_off_and_on_again_restarts_the_animator_without_allocating()
+    {
+        _f.File("Hero", Hero).Start("Hero");
+        _f.Animator.SetBool("Run", true);
+        _f.Step(10);
+        _f.Actor.SetActive(false);
+        _f.Actor.SetActive(true);
+        _f.Step();
+        Assert.False(_f.Animator.GetBool("Run"));
+
+        // A pooled copy lives many lives: each restart reuses what the first one made.
+        _f.Animator.SetBool("Run", true);
+        _f.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Actor.SetActive(false);
+        _f.Actor.SetActive(true);
+        _f.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(_f.Animator.GetBool("Run"));
+    }
 }

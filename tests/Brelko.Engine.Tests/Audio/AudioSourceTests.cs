@@ -269,15 +269,21 @@ public sealed class AudioSourceTests
         rig.Source.Loop = true;
         rig.Source.Play();
         var buffer = new float[2048];
-        rig.Mixer.Render(buffer);
 
+        // The first round fills the voice pool; steady play is every round after it.
+        PlayAndRender(rig, buffer);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            rig.Source.PlayOneShot(rig.Source.Clip);
-            rig.Mixer.Render(buffer);
-        }
+        PlayAndRender(rig, buffer);
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private static void PlayAndRender(AudioTestRig rig, float[] buffer)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            rig.Source.PlayOneShot(rig.Source.Clip!);
+            rig.Mixer.Render(buffer);
+        }
     }
 }

@@ -11,10 +11,17 @@ public sealed class OneWayRunTests
     private const int Frames = 30 * 60;
 
     [Theory]
+    [InlineData("Scene4")]
     [InlineData("Scene5")]
     [InlineData("Scene6")]
+    [InlineData("Scene7")]
+    [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
+    [InlineData("Scene23")]
+    [InlineData("Scene24")]
+    [InlineData("Scene25")]
+    [InlineData("Scene26")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
