@@ -55,5 +55,6 @@ public sealed class OneWayRunTests
         return RecordedRun.Parse(string.Join('\n', lines), stage + " (one way)");
     }
 
-    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run).Reached;
+    // A run that loses every life goes on through game over and the title into stage 1; only this stage's exit counts.
+    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run) is { Reached: true } result && result.Stage == run.Scene;
 }
