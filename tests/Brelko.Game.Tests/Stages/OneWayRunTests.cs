@@ -23,6 +23,10 @@ public sealed class OneWayRunTests
     [InlineData("Scene19")]
     [InlineData("Scene20")]
     [InlineData("Scene21")]
+    [InlineData("Scene23")]
+    [InlineData("Scene24")]
+    [InlineData("Scene25")]
+    [InlineData("Scene26")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
