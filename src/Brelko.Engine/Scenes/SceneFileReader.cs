@@ -228,7 +228,9 @@ internal sealed class SceneFileReader
                 continue;
             }
 
-            if (key == "enabled")
+            // Fields are matched whatever the case of their first letter, so "Enabled" is the flag as much as "enabled";
+            // read as a field it would be set and then overwritten by the flag.
+            if (key is "enabled" or "Enabled")
             {
                 blueprint.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", $"{owner.Path} > {type.Name}");
                 continue;
@@ -270,7 +272,7 @@ internal sealed class SceneFileReader
             var component = target.Components.Find(c => c.Type.Name == typeName || c.Type.FullName == typeName)
                 ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no {typeName} component.", blueprint.Path);
             var field = member[(dot + 1)..];
-            if (field == "enabled")
+            if (field is "enabled" or "Enabled")
             {
                 component.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", blueprint.Path);
             }
