@@ -12,6 +12,9 @@ namespace Brelko.Engine.Scenes;
 /// </summary>
 internal sealed class SceneFileReader
 {
+    /// <summary>Units from the origin; rooms are tens of units across, and physics loses its precision far sooner than this.</summary>
+    private const float FarthestPosition = 100_000f;
+
     private static readonly HashSet<string> EntityKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "tiles"];
 
     private readonly ComponentTypes _types;
@@ -187,6 +190,10 @@ internal sealed class SceneFileReader
         if (node["position"] is { } position)
         {
             blueprint.Position = Vector(file, position, blueprint.Path);
+            if (!(MathF.Abs(blueprint.Position.X) <= FarthestPosition && MathF.Abs(blueprint.Position.Y) <= FarthestPosition))
+            {
+                throw new ContentException(file, position.Line, $"the position lies beyond ±{FarthestPosition:0} units, where no room can be; place the entity in its room.", blueprint.Path);
+            }
         }
 
         if (node["rotation"] is { } rotation)

@@ -18,6 +18,11 @@ public sealed class OneWayRunTests
     [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
+    [InlineData("Scene17")]
+    [InlineData("Scene18")]
+    [InlineData("Scene19")]
+    [InlineData("Scene20")]
+    [InlineData("Scene21")]
     [InlineData("Scene29")]
     [InlineData("Scene30")]
     [InlineData("Scene31")]
@@ -56,5 +61,6 @@ public sealed class OneWayRunTests
         return RecordedRun.Parse(string.Join('\n', lines), stage + " (one way)");
     }
 
-    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run).Reached;
+    // A run that loses every life goes on through game over and the title into stage 1; only this stage's exit counts.
+    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run) is { Reached: true } result && result.Stage == run.Scene;
 }
