@@ -2,6 +2,7 @@ using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Hosting;
 using Brelko.Engine.Input;
+using Brelko.Engine.Input.Recording;
 using Brelko.Engine.Physics;
 using Brelko.Game.Achievements;
 using Brelko.Game.Flow;
@@ -72,8 +73,49 @@ public sealed class WarpPassageTests
         }
     }
 
-    /// <summary>The shipped content with two more stages: stage 31 with the passage right of the hero, and a bare stage 41.</summary>
-    private static string WarpContent()
+    [Fact]
+    public void The_recorded_run_into_the_tunnel_of_stage_31_warps_to_stage_41_every_time()
+    {
+        var content = WarpContent(stage31: null);
+        try
+        {
+            var run = RecordedRun.Load(Path.Combine(ContentRoot.Find(), "runs", "warps", "Scene31.run"));
+
+            var first = WarpFrame(run, content);
+            var second = WarpFrame(run, content);
+
+            Assert.NotNull(first);
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    /// <summary>The frame on which the run's stage hands over to stage 41, or null when it never does.</summary>
+    private static long? WarpFrame(RecordedRun run, string content)
+    {
+        GameRun.ResetGameStatics();
+        var replay = new RecordedInputBackend(run);
+        var world = GameWorld.Start(new GameWorldOptions { ContentRoot = content, StartScene = run.StartScene(null), Seed = run.Seed, Strict = true, Input = replay });
+        try
+        {
+            new HeadlessRunner(world.Runtime).Replay(replay, stopWhen: () => world.Runtime.CurrentScene.Name == S31_LoadSpecificScene.WarpTarget);
+            return world.Runtime.CurrentScene.Name == S31_LoadSpecificScene.WarpTarget ? world.Runtime.Time.FrameCount : null;
+        }
+        finally
+        {
+            world.Runtime.Shutdown();
+            GameRun.ResetGameStatics();
+        }
+    }
+
+    /// <summary>
+    /// The shipped content with a bare stage 41 and, when given, stage 31 replaced. Scene files are linked, not
+    /// copied, so the replaced one is left out of the links: writing through a link would overwrite the shipped file.
+    /// </summary>
+    private static string WarpContent(string? stage31 = Stage31WithPassage)
     {
         var shipped = ContentRoot.Find();
         var root = GameRun.NewFolder();
@@ -83,24 +125,42 @@ public sealed class WarpPassageTests
         }
 
         var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")).Where(f => Path.GetFileName(f) != "build-order.json"))
+        var replaced = new HashSet<string> { "build-order.json", "Scene41.json" };
+        if (stage31 is not null)
+        {
+            replaced.Add("Scene31.json");
+        }
+
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")).Where(f => !replaced.Contains(Path.GetFileName(f))))
         {
             File.CreateSymbolicLink(Path.Combine(scenes, Path.GetFileName(file)), file);
         }
 
-        File.WriteAllText(Path.Combine(scenes, "Scene31.json"), """
-            { "entities": [
-              { "template": "GameController" }, { "template": "ControlsManager" }, { "template": "AudioManager" },
-              { "template": "Stage" },
-              { "name": "Floor", "layer": "Ground", "position": [0, 0.5], "components": [ { "type": "BoxCollider", "Size": [10, 1] } ] },
-              { "name": "Passage", "position": [2.5, 2], "components": [ { "type": "BoxCollider", "Size": [1, 2], "IsTrigger": true }, { "type": "S31_LoadSpecificScene" } ] },
-              { "name": "Spawn", "position": [-2, 1.5] },
-              { "template": "Hero", "position": [-2, 1.5], "set": { "PlayerController._spawn": "Spawn" } }
-            ] }
-            """);
+        if (stage31 is not null)
+        {
+            File.WriteAllText(Path.Combine(scenes, "Scene31.json"), stage31);
+        }
+
         File.WriteAllText(Path.Combine(scenes, "Scene41.json"), """{ "entities": [ { "template": "Stage" }, { "name": "Spawn" }, { "template": "Hero", "set": { "PlayerController._spawn": "Spawn" } } ] }""");
         var order = File.ReadAllText(Path.Combine(shipped, "scenes", "build-order.json")).TrimEnd().TrimEnd(']');
-        File.WriteAllText(Path.Combine(scenes, "build-order.json"), order + ", \"Scene31\", \"Scene41\"]");
+        foreach (var stage in new[] { "Scene31", "Scene41" }.Where(s => !order.Contains($"\"{s}\"", StringComparison.Ordinal)))
+        {
+            order += $", \"{stage}\"";
+        }
+
+        File.WriteAllText(Path.Combine(scenes, "build-order.json"), order + "]");
         return root;
     }
+
+    /// <summary>A stage 31 with the passage right of the hero.</summary>
+    private const string Stage31WithPassage = """
+        { "entities": [
+          { "template": "GameController" }, { "template": "ControlsManager" }, { "template": "AudioManager" },
+          { "template": "Stage" },
+          { "name": "Floor", "layer": "Ground", "position": [0, 0.5], "components": [ { "type": "BoxCollider", "Size": [10, 1] } ] },
+          { "name": "Passage", "position": [2.5, 2], "components": [ { "type": "BoxCollider", "Size": [1, 2], "IsTrigger": true }, { "type": "S31_LoadSpecificScene" } ] },
+          { "name": "Spawn", "position": [-2, 1.5] },
+          { "template": "Hero", "position": [-2, 1.5], "set": { "PlayerController._spawn": "Spawn" } }
+        ] }
+        """;
 }

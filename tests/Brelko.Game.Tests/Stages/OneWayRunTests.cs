@@ -27,6 +27,11 @@ public sealed class OneWayRunTests
     [InlineData("Scene24")]
     [InlineData("Scene25")]
     [InlineData("Scene26")]
+    [InlineData("Scene29")]
+    [InlineData("Scene30")]
+    [InlineData("Scene31")]
+    [InlineData("Scene32")]
+    [InlineData("Scene33")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
