@@ -18,6 +18,10 @@ public sealed class OneWayRunTests
     [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
+    [InlineData("Scene34")]
+    [InlineData("Scene35")]
+    [InlineData("Scene36")]
+    [InlineData("Scene37")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
