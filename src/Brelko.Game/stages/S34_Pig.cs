@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Scenes;
+using Brelko.Game.Blocks;
 
 namespace Brelko.Game.Stages;
 
@@ -37,14 +39,25 @@ public sealed class S34_Pig : Component
             return;
         }
 
-        _apples ??= new CopyPool(appleRef.Entity);
-        var apple = _apples.Take(spawnTarget.Position);
+        var apple = Apples(appleRef).Take(spawnTarget.Position);
         apple.SetActive(true);
         if (apple.GetComponent<Body>() is { } body)
         {
             body.Velocity = Aim(apple.Position, playerTranform.Position) * velocity;
         }
     }
+
+    /// <summary>Apples for one apple's life at a throw a round of its animation (and a spare) are made as the stage starts.</summary>
+    protected override void Start()
+    {
+        if (appleRef is not null && appleRef.GetComponent<LifeSpan>() is { } life
+            && GetComponent<Animator>()?.Controller is { AnimationClips: [var first, ..] })
+        {
+            Apples(appleRef).Fill(CopyPoolFill.InPlay(life._seconds, first.Length));
+        }
+    }
+
+    private CopyPool Apples(Body original) => _apples ??= new CopyPool(original.Entity);
 
     /// <summary>The unit vector from <paramref name="from"/> to <paramref name="to"/>; none when they are the same point.</summary>
     public static Vector2 Aim(Vector2 from, Vector2 to)

@@ -3,6 +3,7 @@ using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Scenes;
+using Brelko.Game.Blocks;
 using Brelko.Game.Presentation.Audio;
 
 namespace Brelko.Game.Stages;
@@ -36,8 +37,7 @@ public sealed class S36_BallLauncherShoot : Component
             return;
         }
 
-        _balls ??= new CopyPool(ballRef.Entity);
-        var ball = _balls.Take(Entity.Position);
+        var ball = Balls(ballRef).Take(Entity.Position);
         if (GO is not null)
         {
             AudioManager.Instance?.Play(GO);
@@ -51,4 +51,15 @@ public sealed class S36_BallLauncherShoot : Component
     }
 
     protected override void Awake() => InvokeRepeating(nameof(Shoot), time, repeatRate);
+
+    /// <summary>The balls of one ball's life at this rate (and a spare) are made as the stage starts, so that no shot in play has to.</summary>
+    protected override void Start()
+    {
+        if (ballRef?.GetComponent<LifeSpan>() is { } life)
+        {
+            Balls(ballRef).Fill(CopyPoolFill.InPlay(life._seconds, repeatRate));
+        }
+    }
+
+    private CopyPool Balls(Body original) => _balls ??= new CopyPool(original.Entity);
 }
