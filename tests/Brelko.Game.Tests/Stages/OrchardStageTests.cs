@@ -203,7 +203,8 @@ public sealed class OrchardStageTests
         using var room = new BlocksRoom("""
             { "name": "Stair", "layer": "Ground", "components": [
               { "type": "SpriteRenderer", "Sprite": "s36_stair" }, { "type": "Animator", "Controller": "S36Stairs" },
-              { "type": "BoxCollider", "Size": [1, 1] }, { "type": "S36_Stairs" } ] }
+              { "type": "BoxCollider", "Size": [1, 1] }, { "type": "S36_Stairs" },
+              { "type": "PlayASound", "_newSound": "s36StairCrack", "_playAtStart": false } ] }
             """);
         var stair = room.Find("Stair");
         room.Seconds(2);
