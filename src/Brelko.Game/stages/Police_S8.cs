@@ -5,6 +5,7 @@ using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Blocks;
 using Brelko.Game.Presentation.Audio;
 
 namespace Brelko.Game.Stages;
@@ -126,19 +127,9 @@ public sealed class Police_S8 : Component
     /// </summary>
     private void FillPool(float round)
     {
-        if (_rb is null)
+        if (_rb is not null)
         {
-            return;
-        }
-
-        var pool = Bullets(_rb);
-        var count = (int)MathF.Ceiling(BulletLife / round) + 1;
-        for (var i = pool.ParkedCount; i < count; i++)
-        {
-            // Switched on once, so that its body and parts are made now rather than at its first shot.
-            var bullet = pool.Take(_rb.Entity.Position);
-            bullet.SetActive(true);
-            Destroy(bullet);
+            Bullets(_rb).Fill(CopyPoolFill.InPlay(BulletLife, round));
         }
     }
 }
