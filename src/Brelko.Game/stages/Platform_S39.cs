@@ -35,11 +35,7 @@ public sealed class Platform_S39 : Brelko.Platform
         SetContainersSolid(false);
     }
 
-    protected override void Start()
-    {
-        _startPosition = Entity.Position;
-        StartRoutine(Opening());
-    }
+    protected override void Start() => StartRoutine(Opening());
 
     private IEnumerator Opening()
     {

@@ -29,9 +29,5 @@ public abstract class S41Swing : Brelko.Platform
 
     private protected abstract ValueTween TweenAxis(float end, float seconds);
 
-    protected override void Start()
-    {
-        _startPosition = Entity.Position;
-        FirstTween();
-    }
+    protected override void Start() => FirstTween();
 }

@@ -65,6 +65,12 @@ public sealed class WarpPassageTests
             run.RunUntil(() => run.Runtime.CurrentScene.Name == S31_LoadSpecificScene.WarpTarget, seconds: 3f);
 
             Assert.True(run.World.GameService.IsUnlocked(AchievementManager.WARP_ZONE));
+
+            // The hero arrives in stage 41 as in any stage: at its spawn, with the stage's controller running.
+            run.Devices.Release(Key.Right);
+            var hero = run.Runtime.FindFirst<Brelko.Game.Hero.PlayerController>()!;
+            Assert.NotNull(G.LevelController);
+            Assert.Equal(run.Runtime.FindEntity("Spawn")!.Position, hero.Entity.Position);
         }
         finally
         {
@@ -72,7 +78,7 @@ public sealed class WarpPassageTests
         }
     }
 
-    /// <summary>The shipped content with two more stages: stage 31 with the passage right of the hero, and a bare stage 41.</summary>
+    /// <summary>The shipped content with stage 31 written in: the passage right of the hero, and the shipped stage 41 after it.</summary>
     private static string WarpContent()
     {
         var shipped = ContentRoot.Find();
@@ -83,7 +89,9 @@ public sealed class WarpPassageTests
         }
 
         var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")).Where(f => Path.GetFileName(f) != "build-order.json"))
+        // The scenes this test writes are not linked: writing through a link would change the shipped file.
+        string[] written = ["build-order.json", "Scene31.json"];
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")).Where(f => !written.Contains(Path.GetFileName(f))))
         {
             File.CreateSymbolicLink(Path.Combine(scenes, Path.GetFileName(file)), file);
         }
@@ -98,9 +106,10 @@ public sealed class WarpPassageTests
               { "template": "Hero", "position": [-2, 1.5], "set": { "PlayerController._spawn": "Spawn" } }
             ] }
             """);
-        File.WriteAllText(Path.Combine(scenes, "Scene41.json"), """{ "entities": [ { "template": "Stage" }, { "name": "Spawn" }, { "template": "Hero", "set": { "PlayerController._spawn": "Spawn" } } ] }""");
-        var order = File.ReadAllText(Path.Combine(shipped, "scenes", "build-order.json")).TrimEnd().TrimEnd(']');
-        File.WriteAllText(Path.Combine(scenes, "build-order.json"), order + ", \"Scene31\", \"Scene41\"]");
+        var order = System.Text.Json.JsonSerializer.Deserialize<List<string>>(File.ReadAllText(Path.Combine(shipped, "scenes", "build-order.json")))!;
+        order.RemoveAll(s => s is "Scene31" or "Scene41");
+        order.AddRange(["Scene31", "Scene41"]);
+        File.WriteAllText(Path.Combine(scenes, "build-order.json"), System.Text.Json.JsonSerializer.Serialize(order));
         return root;
     }
 }
