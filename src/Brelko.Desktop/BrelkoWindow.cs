@@ -7,18 +7,24 @@ using Brelko.Engine.Input.Recording;
 using Log = Brelko.Engine.Core.Log;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Storage;
 using Brelko.Game;
+using Brelko.Game.Presentation.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Brelko.Desktop;
 
 /// <summary>
-/// The game's window: a portrait frame, resizable, with full screen on Alt+Enter or F11 and a screenshot on F12.
-/// Updates run at a fixed 1/60 s so the window plays exactly as the headless runner does.
+/// The game's window: a portrait frame, resizable down to one frame, with full screen on Alt+Enter or F11 and a
+/// screenshot on F12; the options set its scale and full screen, and its menu can close it. Updates run at a
+/// fixed 1/60 s so the window plays exactly as the headless runner does.
 /// </summary>
-public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
+public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game, IGameWindow
 {
+    // Room left for the window's title bar and the desktop's panels when choosing the largest scale.
+    private const int ScreenAllowance = 48;
+
     private const float FrameSeconds = 1f / 60f;
 
     private readonly GraphicsDeviceManager _graphics;
@@ -30,6 +36,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private DesktopAudioOutput? _sound;
     private Task<TimeSpan>? _soundsRendered;
     private bool _soundOpened;
+    private SoundCheck? _soundCheck;
     private KeyboardState _previousKeys;
     private int _frames;
     private InputRecorder? _recorder;
@@ -38,7 +45,10 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     private int _seed = RecordedRun.DefaultSeed;
     private DrawBench? _drawBench;
     private StartupProbe? _startupProbe;
-    private string? _screenshotFile;
+    private (int Width, int Height) _windowedSize = (540, 960);
+
+    // A screenshot asked for, taken once the frame is drawn: by F12 (with a notice to the player) or by --screenshot.
+    private (string File, bool ByKey)? _screenshot;
 
     public BrelkoWindow(DesktopOptions options, string dataDir)
     {
@@ -60,6 +70,9 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
     }
 
+    /// <summary>What the program ends with: 0, or 1 when the game could not go on.</summary>
+    public int ExitCode { get; private set; }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -70,6 +83,11 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var dataDir = _options.InputFile is null && _options.RecordFile is null ? _dataDir : null;
         _world = GameWorld.Start(new GameWorldOptions { ContentRoot = _options.ContentDir, StartScene = scene, Seed = _seed, Input = input, DataDir = dataDir });
         _startScene = _world.Runtime.CurrentScene.Name;
+        SdlWindowLimits.SetMinimumSize(Window.Handle, VirtualFrame.Width, VirtualFrame.Height);
+        var shell = _world.Shell;
+        shell.Window = this;
+        shell.IgnoresFocus = _options.InputFile is not null || _options.RecordFile is not null;
+        shell.Options.ApplyWindow(this);
 #if DEBUG
         _console = ConsoleWindow.Create(Window, _world);
 #endif
@@ -84,12 +102,8 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     {
         var sounds = _world!.Sounds;
         _soundsRendered = Task.Run(sounds.RenderAll);
-        var check = new SoundCheck(_world);
-        _console?.Register(check);
-        if (_options.Sound is { } name)
-        {
-            check.PlayAtStart(name);
-        }
+        _soundCheck = new SoundCheck(_world);
+        _console?.Register(_soundCheck);
     }
 
     protected override void Update(GameTime gameTime)
@@ -105,6 +119,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         try
         {
             _world!.Runtime.Frame(FrameSeconds);
+        }
+        catch (Engine.Data.ContentException e) when (_world.Runtime.CurrentScene.BuildIndex == 0)
+        {
+            // The start screen only leads on: with the scene it leads to broken, there is nothing left to play.
+            Log.Write($"Brelko cannot go on: {e.Message}");
+            ExitCode = 1;
+            Exit();
         }
         catch (Engine.Data.ContentException e)
         {
@@ -131,6 +152,12 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         _soundOpened = true;
         _sound = DesktopAudioOutput.TryCreate(_world!.Audio);
+
+        // Only now is it known whether the sound named on the command line can be heard.
+        if (_options.Sound is { } name)
+        {
+            _soundCheck!.PlayAtStart(name, silent: _sound is null);
+        }
     }
 
     /// <summary>Says in the log, from the main thread, how long rendering the sounds took once it is done.</summary>
@@ -163,7 +190,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotFile is { } file)
         {
-            _screenshotFile = file;
+            _screenshot = (file, false);
         }
 
         SaveScreenshot();
@@ -176,14 +203,13 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
     /// <summary>The back buffer holds the picture only until it is presented, so a screenshot asked for by a key waits for the next drawing.</summary>
     private void SaveScreenshot()
     {
-        if (_screenshotFile is not { } file)
+        if (_screenshot is not { } shot)
         {
             return;
         }
 
-        _screenshotFile = null;
-        var colours = _presenter!.SaveScreenshot(file);
-        Log.Write($"Screenshot saved to {file} ({colours} colours)");
+        _screenshot = null;
+        SaveScreenshot(shot.File, shot.ByKey);
     }
 
     protected override void EndDraw()
@@ -223,11 +249,53 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         return input;
     }
 
-    /// <summary>A pad left rumbling while the player is in another window would only annoy.</summary>
+    /// <summary>A pad left rumbling while the player is in another window would only annoy, and a stage goes on pause.</summary>
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        _world?.Input.StopAllVibration();
+        _world?.Shell.FocusLost();
         base.OnDeactivated(sender, args);
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    public int Scale => Math.Max(1, Math.Min(_graphics.PreferredBackBufferWidth / VirtualFrame.Width, _graphics.PreferredBackBufferHeight / VirtualFrame.Height));
+
+    public int MaxScale
+    {
+        get
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return Math.Max(1, Math.Min(mode.Width / VirtualFrame.Width, (mode.Height - ScreenAllowance) / VirtualFrame.Height));
+        }
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != _graphics.IsFullScreen)
+        {
+            _graphics.ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Sizes the window in a whole multiple of the frame; in full screen it takes that size when full screen ends.</summary>
+    public void SetScale(int scale)
+    {
+        var k = Math.Clamp(scale, 1, MaxScale);
+        _windowedSize = (VirtualFrame.Width * k, VirtualFrame.Height * k);
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+        _graphics.ApplyChanges();
+    }
+
+    public void Quit()
+    {
+        Log.Write("Quit from the menu.");
+        Exit();
     }
 
     private void SaveRecording()
@@ -237,9 +305,71 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _recorder.ToRun(_startScene, _seed).Save(file);
-        Log.Write($"Recorded {_recorder.Frames} frames of input to {file}");
+        var run = _recorder.ToRun(_startScene, _seed);
+        var frames = _recorder.Frames;
         _recorder = null;
+        if (TrySave(run, file) is not { } problem)
+        {
+            Log.Write($"Recorded {frames} frames of input to {file}");
+            return;
+        }
+
+        // The player's input is not thrown away for a mistyped path: the data folder takes it instead.
+        var fallback = Path.Combine(_dataDir, "recordings", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss}.run"));
+        Log.Write(TrySave(run, fallback) is null
+            ? $"Recording: {problem}; the {frames} frames of input were saved to {fallback} instead."
+            : $"Recording: {problem}; the data folder cannot take it either, so the {frames} frames of input are lost.");
+    }
+
+    /// <summary>Saves a recording; why it could not be, or null when it was.</summary>
+    private static string? TrySave(RecordedRun run, string file)
+    {
+        try
+        {
+            run.Save(file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (OutputFile.WhyNotWritable(file, "it") ?? e.Message).TrimEnd('.');
+        }
+    }
+
+    /// <summary>Saves the window's picture; a place that cannot take it is said in one line and play goes on.</summary>
+    private void SaveScreenshot(string file, bool byKey)
+    {
+        try
+        {
+            var colours = _presenter!.SaveScreenshot(file);
+            if (byKey)
+            {
+                Log.Write($"Screenshot saved to {file}");
+                _world?.Shell.ShowNotice("SCREENSHOT SAVED");
+            }
+            else
+            {
+                Log.Write($"Screenshot saved to {file} ({colours} colours)");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot not saved: {OutputFile.WhyNotWritable(file, "it") ?? e.Message}");
+        }
+    }
+
+    /// <summary>Kept as the player's option, as the options' own switch is; coming back, the window takes its scale again.</summary>
+    private void ToggleFullScreen()
+    {
+        var leaving = _graphics.IsFullScreen;
+        _graphics.ToggleFullScreen();
+        if (leaving)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+            _graphics.ApplyChanges();
+        }
+
+        _world?.Shell.Options.SetFullScreen(_graphics.IsFullScreen);
     }
 
     private void HandleWindowKeys()
@@ -249,7 +379,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
-            _graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
 
         if (Pressed(Keys.F1))
@@ -259,7 +389,7 @@ public sealed class BrelkoWindow : Microsoft.Xna.Framework.Game
 
         if (Pressed(Keys.F12))
         {
-            _screenshotFile = Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            _screenshot = (Path.Combine(_dataDir, "screenshots", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"brelko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")), true);
         }
 
         _previousKeys = keys;

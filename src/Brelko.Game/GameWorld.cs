@@ -20,6 +20,7 @@ using Brelko.Game.Flow;
 using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Effects;
+using Brelko.Game.Presentation.Shell;
 using Brelko.Game.Startup;
 
 namespace Brelko.Game;
@@ -100,25 +101,50 @@ public sealed class GameWorld
 
     public InputSystem Input => Runtime.RequireSystem<InputSystem>();
 
+    /// <summary>The options, the rebinding and what the window asks of the game.</summary>
+    public GameShell Shell => Runtime.RequireSystem<GameShell>();
+
     /// <summary>The game's own developer-console commands; a console registers them beside the engine's.</summary>
     public IReadOnlyList<object> DevCommands { get; } = [new GameCommands()];
 
-    /// <summary>Reads the project settings and the assets and opens the scene files, without making a runtime.</summary>
-    public static GameContent LoadContent(string? contentRoot)
+    /// <summary>
+    /// Reads the project settings and the assets and opens the scene files, without making a runtime. A broken
+    /// file throws; with <paramref name="problems"/> given (to check content), each kind of asset that does not
+    /// read is listed there instead and left out, so that one broken file does not hide the others.
+    /// </summary>
+    public static GameContent LoadContent(string? contentRoot, ICollection<string>? problems = null)
     {
         var root = Engine.Hosting.ContentRoot.Find(contentRoot);
         var settings = ProjectSettings.Load(Path.Combine(root, Engine.Hosting.ContentRoot.MarkerFile));
         var assets = LoadAssets(root);
-        PhysicsMaterials.LoadInto(assets, root);
+        Gather(problems, () => PhysicsMaterials.LoadInto(assets, root));
         var sounds = SoundLibrary.Load(Path.Combine(root, "sounds"));
         sounds.AddTo(assets);
         var types = new ComponentTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
         var behaviours = new BehaviourTypes().Add(typeof(Runtime).Assembly).Add(typeof(GameWorld).Assembly);
-        AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours);
-        TimelineFiles.LoadAll(root, types, assets);
-        FlashConfigPresetFiles.LoadAll(root, assets);
-        RunLibrary.LoadInto(root, assets);
+        Gather(problems, () => AnimationLibrary.LoadInto(Path.Combine(root, AnimationLibrary.FolderName), assets, types, behaviours));
+        Gather(problems, () => TimelineFiles.LoadAll(root, types, assets));
+        Gather(problems, () => FlashConfigPresetFiles.LoadAll(root, assets));
+        Gather(problems, () => RunLibrary.LoadInto(root, assets));
         return new GameContent(root, settings, assets, new SceneLibrary(root, types, assets, settings.Layers)) { Sounds = sounds };
+    }
+
+    private static void Gather(ICollection<string>? problems, Action load)
+    {
+        if (problems is null)
+        {
+            load();
+            return;
+        }
+
+        try
+        {
+            load();
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e.Message);
+        }
     }
 
     /// <summary>Reads content and makes the runtime, without loading a scene.</summary>
@@ -152,12 +178,16 @@ public sealed class GameWorld
         Preferences.Use(options.DataDir is null ? PreferenceStore.InMemory() : new PreferenceStore(options.DataDir));
 
         // Input first: every frame starts by sampling the devices.
-        runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
+        var input = runtime.AddSystem(new InputSystem(InputBindings.Load(root, options.DataDir), options.Input ?? new ScriptedInputBackend()));
 
         // The game service's answers arrive after the input, before the physics steps.
         runtime.AddSystem(new GameService(GameServiceOptions.From(installation, options.DataDir, registration)));
         runtime.AddSystem(new RenderSystem());
         runtime.AddSystem(new UISystem());
+
+        // The options are in force from the first frame; a player who never opens them plays with the defaults.
+        var gameOptions = GameOptions.Load(Preferences.Store);
+        runtime.AddSystem(new GameShell(gameOptions, new ControlsRebinding(input, LoadInputData(root), options.DataDir)));
         runtime.AddSystem(new PhysicsSystem(PhysicsSettings.FromProject(settings)));
 
         // After the physics, so that physics-step tweens see each world step's result.
@@ -165,8 +195,10 @@ public sealed class GameWorld
 
         // After the frame tweens, so that an animated property has the last word in a frame.
         runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new AudioMixer());
-        return new GameWorld(runtime, assets, scenes, root, content.Sounds, RecordCipherSettings.From(installation));
+        gameOptions.ApplySound(runtime.AddSystem(new AudioMixer()));
+        var recordSettings = RecordCipherSettings.From(installation);
+        installation.ReportUnknown();
+        return new GameWorld(runtime, assets, scenes, root, content.Sounds, recordSettings);
     }
 
     /// <summary>Makes the runtime and loads the start scene.</summary>

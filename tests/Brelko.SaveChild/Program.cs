@@ -2,13 +2,21 @@ using System.Globalization;
 using Brelko.Engine.Storage;
 using Brelko.SaveChild;
 
-// The process that the storage kill test starts and kills: it loads the store, checks the record it finds,
+// The process that the storage kill tests start and kill: it loads the store, checks the record it finds,
 // reports "ready N" and then saves ever newer records as fast as it can until it is killed, reporting
-// "saved N" as soon as record N is on the disk.
-if (args.Length != 1)
+// "saved N" as soon as record N is on the disk. "achievements FOLDER" does the same with achievement unlocks;
+// "unlock FOLDER ID" loads the achievements, lists the unlocked ones, unlocks one more and says whether it was kept.
+switch (args)
 {
-    Console.Error.WriteLine("usage: Brelko.SaveChild DATA-FOLDER");
-    return 1;
+    case ["achievements", var folder]:
+        return ChildAchievements.UnlockUntilKilled(folder);
+    case ["unlock", var folder, var id]:
+        return ChildAchievements.UnlockOne(folder, id);
+    case [_]:
+        break;
+    default:
+        Console.Error.WriteLine("usage: Brelko.SaveChild DATA-FOLDER | achievements FOLDER | unlock FOLDER ID");
+        return 1;
 }
 
 var store = new PreferenceStore(args[0]);
@@ -19,13 +27,7 @@ if (problem is not null)
     return 2;
 }
 
-// Stop when the test goes away (its end of standard input closes), so no child outlives a failed run.
-new Thread(() =>
-{
-    Console.In.ReadToEnd();
-    Environment.Exit(3);
-})
-{ IsBackground = true }.Start();
+ChildAchievements.StopWithTheTest();
 
 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ready {loaded}"));
 Console.Out.Flush();

@@ -56,6 +56,31 @@ public class ToolCommandTests
     }
 
     [Fact]
+    public void Validation_goes_on_past_a_broken_physics_materials_file_and_lists_the_scenes_problems_too()
+    {
+        var root = Directory.CreateTempSubdirectory("brelko-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "project.json"), """{ "layers": ["Ground"] }""");
+            File.WriteAllText(Path.Combine(root, "physics-materials.json"), "{ \"Slippery\": { \"friction\": 0 },\n  \"Sticky\": [] }");
+            File.WriteAllText(Path.Combine(root, "scenes", "build-order.json"), """["A"]""");
+            File.WriteAllText(Path.Combine(root, "scenes", "A.json"), "{ \"entities\": [\n  { \"name\": \"X\", \"components\": [ { \"type\": \"Unknown\" } ] } ] }");
+
+            var (code, output) = Run("validate", "--content", root);
+
+            Assert.Equal(1, code);
+            Assert.Contains("physics-materials.json:2: Sticky: a material is an object", output);
+            Assert.Contains("A.json:2: X: there is no component type named 'Unknown'.", output);
+            Assert.Contains("2 problem(s) found.", output);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Validation_reports_broken_art_with_file_and_line()
     {
         var root = Directory.CreateTempSubdirectory("brelko-content-").FullName;

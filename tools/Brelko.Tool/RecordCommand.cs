@@ -20,7 +20,7 @@ internal static class RecordCommand
 
         var dataDir = options.DataDir ?? DataFolder.Resolve([]);
         var cipher = new RecordCipher(RecordCipherSettings.From(Settings.Load(dataDir)));
-        var text = File.ReadAllText(file);
+        var text = Brelko.Engine.Data.TextFile.Read(file, verb == "encode" ? "the record listing" : "the record text");
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);

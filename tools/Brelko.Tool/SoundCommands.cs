@@ -19,6 +19,8 @@ internal static class SoundCommands
             throw new ArgumentException("wav needs a sound name and a file: wav NAME OUT.wav.");
         }
 
+        ToolCommands.RequireWritable(file, "The sound");
+
         var sounds = GameWorld.LoadContent(options.Content).Sounds;
         sounds.ThrowIfBroken();
         if (!sounds.TryGet(name, out var clip))

@@ -53,7 +53,7 @@ public static class ToolCommands
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or DirectoryNotFoundException or FileNotFoundException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -76,8 +76,9 @@ public static class ToolCommands
             return 1;
         }
 
-        var content = GameWorld.LoadContent(root);
-        problems = content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()).ToList();
+        problems = [];
+        var content = GameWorld.LoadContent(root, problems);
+        problems.AddRange(content.Sounds.Problems.Select(p => p.Message).Concat(content.Scenes.CheckAll()));
         try
         {
             GameWorld.LoadInputData(content.Root);
@@ -99,6 +100,7 @@ public static class ToolCommands
     private static int Sheet(ToolOptions options, TextWriter output)
     {
         var outPng = options.Positional.Count == 1 ? options.Positional[0] : throw new ArgumentException("sheet needs one OUT.png.");
+        RequireWritable(outPng, "The sheet");
         var library = ArtLibrary.Load(Path.Combine(ContentRoot.Find(options.Content), ArtLibrary.FolderName));
         ContactSheet.Render(library, outPng, LetteringPanels.For(library));
         output.WriteLine($"Wrote {outPng}: {library.Animations.Count()} sprites in {library.Sheets.Count} textures, {library.Fonts.Count} fonts.");
@@ -151,6 +153,15 @@ public static class ToolCommands
         PrintHash(options, world, output);
         world.Runtime.Shutdown();
         return 0;
+    }
+
+    /// <summary>Refuses, before the work, a place the output cannot go to, saying why.</summary>
+    internal static void RequireWritable(string file, string what)
+    {
+        if (Engine.Storage.OutputFile.WhyNotWritable(file, what) is { } why)
+        {
+            throw new IOException(why);
+        }
     }
 
     private static void PrintHash(ToolOptions options, GameWorld world, TextWriter output)

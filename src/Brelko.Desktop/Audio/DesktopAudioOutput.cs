@@ -44,7 +44,11 @@ public sealed class DesktopAudioOutput : IDisposable
         try
         {
             // MonoGame throws here when there is no device or no OpenAL library; either way there is no sound.
-            instance = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Stereo);
+            using (QuietNativeErrors.Begin())
+            {
+                instance = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Stereo);
+            }
+
             var output = new DesktopAudioOutput(mixer, instance);
             output.Fill();
             instance.Play();
@@ -53,7 +57,9 @@ public sealed class DesktopAudioOutput : IDisposable
         catch (Exception e)
         {
             instance?.Dispose();
-            Log.Write($"Sound: no audio device, the game runs silent ({e.GetType().Name}: {e.Message})");
+            // MonoGame's own message points at the diagnostics that were held back; the reason is all there is to say.
+            var reason = e is NoAudioHardwareException ? "OpenAL found no sound device" : $"{e.GetType().Name}: {e.Message}";
+            Log.Write($"Sound: no audio device, the game runs silent ({reason})");
             return null;
         }
     }

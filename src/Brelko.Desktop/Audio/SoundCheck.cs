@@ -38,6 +38,10 @@ internal sealed class SoundCheck(GameWorld world)
         return "Stopped.";
     }
 
-    /// <summary>Plays a sound named on the command line and says so in the log.</summary>
-    public void PlayAtStart(string name) => Log.Write($"Sound: {Play(name)}");
+    /// <summary>Plays a sound named on the command line once the device is open, and says so in the log; with no device, says it cannot be heard.</summary>
+    public void PlayAtStart(string name, bool silent)
+    {
+        var said = Play(name);
+        Log.Write(silent && world.Sounds.TryGet(name, out _) ? $"Sound: '{name}' not played: there is no sound device." : $"Sound: {said}");
+    }
 }

@@ -23,6 +23,7 @@ public sealed class MonoGameInputBackend : IInputBackend
     private readonly bool[] _connected = new bool[InputFrame.GamepadSlots];
     private readonly SdlTouchScreen _touchScreen = new();
     private int _lastScrollValue;
+    private bool _enterForWindow;
 
     /// <param name="window">The game window; its size turns touch-screen coordinates into window pixels.</param>
     /// <param name="windowToVirtual">Window pixel to virtual-frame pixel (180 × 320, origin top-left).</param>
@@ -51,12 +52,16 @@ public sealed class MonoGameInputBackend : IInputBackend
     private void ReadKeyboard(InputFrame frame)
     {
         var state = Keyboard.GetState();
+
+        // Alt+Enter belongs to the window (full screen): that Enter reaches the game neither now nor while held.
+        var alt = state.IsKeyDown(Keys.LeftAlt) || state.IsKeyDown(Keys.RightAlt);
+        _enterForWindow = state.IsKeyDown(Keys.Enter) && (_enterForWindow || alt);
         var count = Math.Min(state.GetPressedKeyCount(), _pressed.Length);
         state.GetPressedKeys(_pressed);
         for (var i = 0; i < count; i++)
         {
             var key = _keyOf[(int)_pressed[i] & 0xFF];
-            if (key != Key.None)
+            if (key != Key.None && !(key == Key.Enter && _enterForWindow))
             {
                 frame.KeyDown(key);
             }

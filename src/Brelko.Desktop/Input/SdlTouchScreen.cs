@@ -96,7 +96,7 @@ internal sealed class SdlTouchScreen
     // Non-negative, so it never meets the mouse's touch id.
     private static int TouchIdOf(long device, long finger) => (int)(((finger * 31) + device) & int.MaxValue);
 
-    private static bool TryLoadSdl(out IntPtr handle)
+    internal static bool TryLoadSdl(out IntPtr handle)
     {
         var name = OperatingSystem.IsWindows() ? "SDL2.dll"
             : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"

@@ -129,7 +129,7 @@ public sealed class ArtLibrary
             switch (Path.GetExtension(file))
             {
                 case SpriteLoader.Extension:
-                    AddSprites(SpriteLoader.Read(File.ReadAllText(file), file, palette));
+                    AddSprites(SpriteLoader.Read(TextFile.Read(file), file, palette));
                     break;
                 case FontLoader.Extension:
                     foreach (var font in FontLoader.Load(file, palette))

@@ -18,7 +18,7 @@ public static class FontLoader
 
     private static readonly Dictionary<string, char> NamedGlyphs = new() { ["space"] = ' ', ["equals"] = '=' };
 
-    public static IReadOnlyList<PixelFont> Load(string path, Palette palette) => Parse(File.ReadAllText(path), path, palette);
+    public static IReadOnlyList<PixelFont> Load(string path, Palette palette) => Parse(TextFile.Read(path), path, palette);
 
     /// <summary>The font first, then its variants.</summary>
     public static IReadOnlyList<PixelFont> Parse(string text, string file, Palette palette)

@@ -35,7 +35,7 @@ public sealed class Palette
     /// <summary>Every character that names a colour, for error messages.</summary>
     public string Characters => string.Concat(_entries.Select(e => e.Character));
 
-    public static Palette Load(string path) => Parse(File.ReadAllText(path), path);
+    public static Palette Load(string path) => Parse(TextFile.Read(path), path);
 
     /// <summary>Lines of "C #RRGGBB name" or "C #RRGGBBAA name"; '#' starts a comment line.</summary>
     public static Palette Parse(string text, string file)

@@ -14,6 +14,8 @@ public sealed class AudioMixer : EngineSystem
 
     private readonly List<AudioSource> _sources = [];
     private float _masterVolume = 1f;
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
 
     /// <summary>Gain of the whole mix, from 0 to 1.</summary>
     public float MasterVolume
@@ -22,7 +24,23 @@ public sealed class AudioMixer : EngineSystem
         set => _masterVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Gain of the sources on the effects bus, from 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Gain of the sources on the music bus, from 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     public int SourceCount => _sources.Count;
+
+    public float VolumeOf(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
 
     /// <summary>
     /// Writes the next <c>interleaved.Length / 2</c> frames of the mix (left, right, left, right...) and advances

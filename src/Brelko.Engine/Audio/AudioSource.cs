@@ -56,6 +56,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether the assigned clip starts over when it ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The mixer's group this source sounds in; its volume scales the source's.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Gain of everything the source plays, from 0 to 1.</summary>
     public float Volume
     {
@@ -232,16 +235,19 @@ public sealed class AudioSource : Component
             return;
         }
 
+        // At gain 0 the playheads still run, so turning the bus up again resumes in time.
+        var gain = _volume * (_mixer?.VolumeOf(Bus) ?? 1f);
+
         if (_main.Active)
         {
-            _main.MixInto(stereo, Step(_main.Clip!, outputRate), _volume, Loop);
+            _main.MixInto(stereo, Step(_main.Clip!, outputRate), gain, Loop);
         }
 
         for (var i = 0; i < _oneShots.Length; i++)
         {
             if (_oneShots[i].Active)
             {
-                _oneShots[i].MixInto(stereo, Step(_oneShots[i].Clip!, outputRate), _volume, loop: false);
+                _oneShots[i].MixInto(stereo, Step(_oneShots[i].Clip!, outputRate), gain, loop: false);
             }
         }
     }

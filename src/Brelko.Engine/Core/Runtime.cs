@@ -394,7 +394,7 @@ public sealed partial class Runtime
     {
         if (!Scenes.Contains(sceneName))
         {
-            throw new ArgumentException($"There is no scene named '{sceneName}'. Add its file under content/scenes and its name to the build order.", nameof(sceneName));
+            throw new UnknownSceneException(sceneName, BuildOrder);
         }
 
         _pendingLoad = sceneName;

@@ -106,7 +106,7 @@ public sealed class DataNode
         }
     }
 
-    public static DataNode Load(string path) => Parse(path, System.IO.File.ReadAllText(path));
+    public static DataNode Load(string path) => Parse(path, TextFile.Read(path));
 
     private static string FirstSentence(string message)
     {

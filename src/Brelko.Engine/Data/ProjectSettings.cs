@@ -110,7 +110,7 @@ public sealed class ProjectSettings
 
                     if (next >= LayerTable.Count)
                     {
-                        throw new ContentException(file, item.Line, $"only {LayerTable.Count - 1} layers fit besides \"{LayerTable.DefaultLayer}\"; this is one too many.", "layers");
+                        throw new ContentException(file, item.Line, $"there are {layers.Items.Count(i => i.Text != LayerTable.DefaultLayer)} layers, and at most {LayerTable.Count - 1} fit beside \"{LayerTable.DefaultLayer}\"; merge or drop some.", "layers");
                     }
 
                     if (item.Kind != DataKind.Null)

@@ -29,5 +29,11 @@ public abstract class Controller
     /// <summary>An element's value this frame: 0 or 1 for buttons, the position for axes.</summary>
     internal abstract float GetElementValue(int element);
 
+    /// <summary>
+    /// An element by its number (see <see cref="ControllerElements"/>), for the options' rebinding, which must hear
+    /// the button pressed whatever it is bound to; the game itself reads actions.
+    /// </summary>
+    public float ReadElement(int element) => GetElementValue(element);
+
     public override string ToString() => $"{Type} {Id} '{Name}'";
 }

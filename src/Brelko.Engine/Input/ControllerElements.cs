@@ -3,7 +3,7 @@ using System.Collections.Frozen;
 namespace Brelko.Engine.Input;
 
 /// <summary>Turns the element names of the input data into element numbers, per controller type.</summary>
-internal static class ControllerElements
+public static class ControllerElements
 {
     private static readonly FrozenDictionary<string, int> Keys = NamesOf<Key>(skip: nameof(Key.None));
     private static readonly FrozenDictionary<string, int> GamepadElements = NamesOf<GamepadElement>();

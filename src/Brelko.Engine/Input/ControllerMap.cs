@@ -12,7 +12,7 @@ public sealed class ControllerMap
 
     public Controller Controller { get; }
 
-    public MapDefinition Definition { get; }
+    public MapDefinition Definition { get; internal set; }
 
     public int CategoryId => Definition.Category.Id;
 

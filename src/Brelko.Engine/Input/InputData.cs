@@ -53,17 +53,7 @@ public sealed class InputData
     /// <summary>Reads and checks an input data file; a broken one throws <see cref="ContentException"/> with its line and place.</summary>
     public static InputData Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new ContentException(path, 0, $"cannot be read: {e.Message}");
-        }
-
-        return Parse(text, path);
+        return Parse(TextFile.Read(path), path);
     }
 
     /// <summary>No actions, players or maps: the input data of a content folder that has none.</summary>
@@ -84,6 +74,29 @@ public sealed class InputData
 
     public InputAction GetAction(ActionRef action) =>
         FindAction(action) ?? throw new ArgumentException($"{File} has no input action with {action}.", nameof(action));
+
+    /// <summary>The same data with <paramref name="map"/> holding <paramref name="bindings"/> instead, named as coming from <paramref name="file"/>.</summary>
+    public InputData WithBindings(MapDefinition map, IReadOnlyList<ElementBinding> bindings, string file)
+    {
+        if (!Maps.Contains(map))
+        {
+            throw new ArgumentException($"The map {map.Place} is not one of {File}.", nameof(map));
+        }
+
+        foreach (var binding in bindings)
+        {
+            if (FindAction(binding.Action.Id) != binding.Action)
+            {
+                throw new ArgumentException($"The binding of '{binding.ElementName}' drives an action that is not one of {File}.", nameof(bindings));
+            }
+        }
+
+        var maps = Maps.Select(m => m == map ? new MapDefinition(m.ControllerType, m.CustomController, m.Category, m.Layout, bindings, m.Place) : m).ToList();
+        return new InputData(file, Actions, Players, Categories, Layouts, CustomControllers, maps);
+    }
+
+    /// <summary>The data as the text of an input data file, which <see cref="Parse"/> reads back to the same data.</summary>
+    public string ToText() => InputDataWriter.Write(this);
 
     /// <summary>The map for a controller type, category and layout; for custom controllers, the one written for <paramref name="custom"/>.</summary>
     public MapDefinition? FindMap(ControllerType type, int categoryId, int layoutId, CustomControllerDefinition? custom = null)

@@ -46,6 +46,7 @@ public sealed class InputSystem : EngineSystem
         }
 
         RebuildControllerList();
+        LastActiveController = Keyboard;
         ReadDevices();
     }
 
@@ -62,7 +63,7 @@ public sealed class InputSystem : EngineSystem
     public int HandlerCount =>
         (ControllerConnected?.GetInvocationList().Length ?? 0) + (ControllerDisconnecting?.GetInvocationList().Length ?? 0) + (SamplingInputSources?.GetInvocationList().Length ?? 0);
 
-    public InputData Data { get; }
+    public InputData Data { get; private set; }
 
     /// <summary>Where the devices are read from.</summary>
     public IInputBackend Backend => _backend;
@@ -72,6 +73,12 @@ public sealed class InputSystem : EngineSystem
 
     /// <summary>True in a sample where a key, pad button, mouse button or touch is down on the real devices, whether or not a stand-in plays.</summary>
     public bool DevicesUsed { get; private set; }
+
+    /// <summary>
+    /// The controller the player touched last on the real devices: a key, a pad's button or stick, a click or a
+    /// touch (which counts as the mouse); the keyboard until anything is touched. Prompts follow it.
+    /// </summary>
+    public Controller LastActiveController { get; private set; } = null!;
 
     /// <summary>The data's players in their order, then the system player.</summary>
     public IReadOnlyList<Player> Players => _players;
@@ -130,6 +137,39 @@ public sealed class InputSystem : EngineSystem
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Uses other bindings from the next sample on: every map a player has loaded takes the new data's map for the
+    /// same controller type, category and layout. The new data must declare the same actions in the same order,
+    /// and the same custom controllers, as a copy changed with <see cref="InputData.WithBindings"/> does.
+    /// </summary>
+    public void UseData(InputData data)
+    {
+        if (data.Actions.Count != Data.Actions.Count || data.Actions.Where((a, i) => a.Id != Data.Actions[i].Id || a.Name != Data.Actions[i].Name).Any())
+        {
+            throw new ArgumentException($"{data.File} declares other actions than {Data.File}; the bindings can only be changed for the same actions.", nameof(data));
+        }
+
+        // Every map is found first, so that data lacking one changes nothing.
+        var changes = new List<(ControllerMap Map, MapDefinition Definition)>();
+        foreach (var player in _players)
+        {
+            foreach (var map in player.Maps)
+            {
+                var old = map.Definition;
+                var definition = data.FindMap(old.ControllerType, old.Category.Id, old.Layout.Id, old.CustomController)
+                    ?? throw new ArgumentException($"{data.File} has no {old.ControllerType} map for category {old.Category.Id} and layout {old.Layout.Id}, which player '{player.Name}' uses.", nameof(data));
+                changes.Add((map, definition));
+            }
+        }
+
+        foreach (var (map, definition) in changes)
+        {
+            map.Definition = definition;
+        }
+
+        Data = data;
     }
 
     /// <summary>
@@ -249,6 +289,31 @@ public sealed class InputSystem : EngineSystem
         }
 
         _touches.Update(_frame.Touches);
+        if (_standIn is null)
+        {
+            NoteActiveController();
+        }
+    }
+
+    private void NoteActiveController()
+    {
+        if (Keyboard.AnyKeyDown)
+        {
+            LastActiveController = Keyboard;
+        }
+
+        foreach (var j in _joysticks)
+        {
+            if (j.AnyElementPressed)
+            {
+                LastActiveController = j;
+            }
+        }
+
+        if (_touches.Touches.Count > 0)
+        {
+            LastActiveController = Mouse;
+        }
     }
 
     private void ApplyConnections(IReadOnlyList<(int Slot, GamepadInfo? Info)> connections)

@@ -39,6 +39,23 @@ public sealed class Joystick : Controller
 
     internal void Update(in GamepadReading reading) => _reading = reading;
 
+    /// <summary>A button is held or a stick or trigger is pushed at least halfway.</summary>
+    internal bool AnyElementPressed
+    {
+        get
+        {
+            for (var e = 0; e <= (int)GamepadElement.RightTrigger; e++)
+            {
+                if (MathF.Abs(_reading.GetElementValue(e)) >= Player.PressThreshold)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal override float GetElementValue(int element) => _reading.GetElementValue(element);
 
     /// <summary>A negative duration keeps the motor running until the next call; a zero duration stops it.</summary>

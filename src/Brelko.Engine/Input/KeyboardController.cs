@@ -13,6 +13,8 @@ public sealed class KeyboardController : Controller
     /// <summary>For developer tools (the console key); the game reads actions, never keys.</summary>
     public bool IsKeyDown(Key key) => _down[(int)key];
 
+    internal bool AnyKeyDown => Array.IndexOf(_down, true) >= 0;
+
     internal void Update(InputFrame frame) => frame.CopyKeys(_down);
 
     internal override float GetElementValue(int element) => _down[element] ? 1f : 0f;

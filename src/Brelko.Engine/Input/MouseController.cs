@@ -16,6 +16,9 @@ public sealed class MouseController : Controller
 
     public MouseButtons Buttons => _reading.Buttons;
 
+    /// <summary>Notches the wheel turned this frame, away from the player positive.</summary>
+    public float Wheel => _reading.Wheel;
+
     internal void Update(in MouseReading reading) => _reading = reading;
 
     internal override float GetElementValue(int element) =>

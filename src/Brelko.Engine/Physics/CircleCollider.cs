@@ -21,6 +21,8 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    internal override System.Numerics.Vector4? ShapeParameters => new System.Numerics.Vector4(Offset.X, Offset.Y, _radius, 0f);
+
     internal override void AddWorldOutline(List<System.Numerics.Vector2> points) =>
         ColliderOutline.AddCircle(points, Entity.TransformPoint(Offset), _radius * ShapeFrame.RadiusScaleOf(Entity));
 

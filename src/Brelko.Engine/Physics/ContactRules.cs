@@ -65,10 +65,30 @@ internal sealed class ContactRules
 
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger || _passing.Contains(contact))
+        var a = (Collider)contact.FixtureA.Tag;
+        var b = (Collider)contact.FixtureB.Tag;
+        if (a.IsTrigger || b.IsTrigger)
         {
             contact.Enabled = false;
+            return;
         }
+
+        if (!_passing.Contains(contact))
+        {
+            return;
+        }
+
+        // A body that stops rising while its lower part is still inside the platform lands on top of it rather than
+        // sinking back through mid-span: once it falls and the overlap is shallower from the surface side, the contact holds.
+        contact.GetWorldManifold(out var normal, out _);
+        var velocity = RelativeVelocity(contact);
+        if (Lands(a, normal, velocity) || Lands(b, -normal, -velocity))
+        {
+            _passing.Remove(contact);
+            return;
+        }
+
+        contact.Enabled = false;
     }
 
     private void OnEnd(Contact contact)
@@ -76,6 +96,15 @@ internal sealed class ContactRules
         _passing.Remove(contact);
         _approach.Remove(contact);
     }
+
+    /// <summary>
+    /// Whether the other collider of a passing contact falls onto <paramref name="platform"/> from its surface side;
+    /// <paramref name="velocityOfOther"/> is the other body's velocity relative to the platform's.
+    /// </summary>
+    private static bool Lands(Collider platform, AetherVector2 normalFromPlatform, AetherVector2 velocityOfOther) =>
+        platform.UsedByEffector
+        && platform.Entity.GetComponent<PlatformEffector>() is { } effector
+        && effector.IsFallingOnto(PhysicsUnits.ToEngine(normalFromPlatform), PhysicsUnits.ToEngine(velocityOfOther));
 
     private static bool LetsThrough(Collider platform, AetherVector2 normalFromPlatform) =>
         platform.UsedByEffector

@@ -6,7 +6,11 @@ namespace Brelko.Engine.Platform;
 /// <param name="Key">The name the game's code knows it by.</param>
 /// <param name="Id">The identifier the service issued: one word.</param>
 /// <param name="Icon">The name of its badge sprite.</param>
-public sealed record AchievementInfo(string Key, string Id, string Name, string Icon);
+public sealed record AchievementInfo(string Key, string Id, string Name, string Icon)
+{
+    /// <summary>What earns it, as the achievement screen tells the player; empty when the registration gives none.</summary>
+    public string Description { get; init; } = string.Empty;
+}
 
 /// <summary>How the achievement screen looks, and the actions of the menu player it reads while it is open.</summary>
 /// <param name="Player">The input player whose controls the screen borrows.</param>
@@ -20,7 +24,7 @@ public sealed record AchievementScreenStyle(string Player, string Cancel, string
 /// order the achievement screen lists them, and the screen's style.
 /// <code>
 /// { "screen": { "player": ..., "cancel": ..., "scroll": ..., "font": ..., "titleFont": ..., "lockedIcon": ... },
-///   "achievements": [ { "key": ..., "id": ..., "name": ..., "icon": ... }, ... ] }
+///   "achievements": [ { "key": ..., "id": ..., "name": ..., "icon": ..., "description": ... }, ... ] }
 /// </code>
 /// Keys and identifiers are unique.
 /// </summary>
@@ -36,7 +40,7 @@ public sealed record AchievementRegistration(IReadOnlyList<AchievementInfo> Achi
             throw new ContentException(file, 0, "the achievement registration is missing; it lists every achievement with its key, id, name and icon.");
         }
 
-        return Parse(file, File.ReadAllText(file));
+        return Parse(file, TextFile.Read(file));
     }
 
     /// <summary>Reads the registration from its text; <paramref name="file"/> names it in messages.</summary>
@@ -65,7 +69,10 @@ public sealed record AchievementRegistration(IReadOnlyList<AchievementInfo> Achi
                 throw new ContentException(file, item.Line, "each achievement is an object with \"key\", \"id\", \"name\" and \"icon\".");
             }
 
-            var info = new AchievementInfo(Text(file, item, "key"), Text(file, item, "id"), Text(file, item, "name"), Text(file, item, "icon"));
+            var info = new AchievementInfo(Text(file, item, "key"), Text(file, item, "id"), Text(file, item, "name"), Text(file, item, "icon"))
+            {
+                Description = item["description"] is not null ? Text(file, item, "description") : string.Empty,
+            };
             if (info.Id.Any(char.IsWhiteSpace))
             {
                 throw new ContentException(file, item.Line, $"the id \"{info.Id}\" has a space in it; ids are single words.");

@@ -11,28 +11,29 @@ namespace Brelko.Engine.Platform;
 
 /// <summary>
 /// The service's achievement screen: every registered achievement in registration order, an unlocked one
-/// with its badge and its name in white, a locked one with the locked badge and its name in grey, under a
+/// with its badge and its name in white, a locked one with the locked badge and its name in grey, each with
+/// what earns it below its name, under a
 /// title and the count unlocked; the list scrolls when it is longer than the screen. It is drawn on the
 /// topmost canvas, over the game, on entities that survive scene loads.
 /// While it is open the game reads no input, as when another screen is in front of it: the game's players
 /// are switched off and the screen borrows the menu player's controls on the system player, closing on the
-/// cancel action and scrolling with the vertical action. The game's players get their input back in the
+/// cancel action and scrolling with the vertical action or the mouse wheel. The game's players get their input back in the
 /// frame after the screen closes, so the press that closed it reaches nothing behind it.
 /// </summary>
 internal sealed class AchievementScreen
 {
-    /// <summary>Canvas units are a sixth of a virtual pixel: the 180 × 320 frame is laid out as 1080 × 1920.</summary>
-    private const float Unit = 6f;
+    private const float Unit = UIElements.Unit;
     private const float Top = 28 * Unit;
-    private const float RowHeight = 28 * Unit;
+    private const float RowHeight = 40 * Unit;
     private const float IconSize = 24 * Unit;
     private const float Margin = 4 * Unit;
-    private const int VisibleRows = 10;
+    private const int VisibleRows = 7;
 
     private static readonly Color Backdrop = new(0.04f, 0.04f, 0.1f, 0.96f);
     private static readonly Color UnlockedInk = Color.White;
     private static readonly Color LockedInk = new(0.5f, 0.52f, 0.6f, 1f);
     private static readonly Color CountInk = new(0.7f, 0.75f, 0.9f, 1f);
+    private static readonly Color DescriptionInk = new(0.62f, 0.7f, 0.86f, 1f);
 
     private readonly GameService _service;
     private readonly AchievementScreenStyle? _style;
@@ -107,9 +108,10 @@ internal sealed class AchievementScreen
             return;
         }
 
-        if (system.GetButtonDown(_style.Scroll))
+        var wheel = input.Mouse.Wheel;
+        if (system.GetButtonDown(_style.Scroll) || wheel != 0f)
         {
-            var step = system.GetAxisRaw(_style.Scroll) > 0 ? -1 : 1;
+            var step = wheel != 0f ? (wheel > 0f ? -1 : 1) : system.GetAxisRaw(_style.Scroll) > 0 ? -1 : 1;
             var first = Math.Clamp(_firstRow + step, 0, Math.Max(0, _rows.Count - VisibleRows));
             if (first != _firstRow)
             {
@@ -210,16 +212,7 @@ internal sealed class AchievementScreen
 
     private Entity Build()
     {
-        var root = Runtime.CreateEntity("AchievementScreen", Runtime.PersistentScene);
-        if (Runtime.Layers.TryIndexOf("UI", out var layer))
-        {
-            root.Layer = layer;
-        }
-
-        // The screen stays shut while it is being made, so its parts wake in one go when it opens.
-        root.SetActive(false);
-        root.AddComponent<Canvas>().SortingOrder = int.MaxValue - 1;
-        root.AddComponent<CanvasScaler>();
+        var root = UIElements.OverlayRoot(Runtime, "AchievementScreen", int.MaxValue - 2);
 
         var backdrop = Element(root, "Backdrop", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         backdrop.AddComponent<Image>().Color = Backdrop;
@@ -240,45 +233,28 @@ internal sealed class AchievementScreen
             var badge = Element(entity, "Badge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(IconSize, IconSize))
                 .AddComponent<Image>();
             badge.PreserveAspect = true;
-            var name = Element(entity, "Name", Vector2.Zero, Vector2.One, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-(IconSize + Margin), 0));
-            var label = Text(name, font is null ? info.Name : Wrap(info.Name, font, nameWidth), font, TextAlignment.MiddleLeft, LockedInk);
+            var nameText = font is null ? info.Name : Wrap(info.Name, font, nameWidth);
+            var descriptionText = font is null ? info.Description : Wrap(info.Description, font, nameWidth);
+            var lineHeight = (font?.LineHeight ?? 10) * Unit;
+            var nameHeight = (nameText.Count(c => c == '\n') + 1) * lineHeight;
+            var name = Element(entity, "Name", new Vector2(0, 1), Vector2.One, new Vector2(1, 1), new Vector2(0, -Margin), new Vector2(-(IconSize + Margin), nameHeight));
+            var label = Text(name, nameText, font, TextAlignment.UpperLeft, LockedInk);
+            var description = Element(entity, "Description", new Vector2(0, 1), Vector2.One, new Vector2(1, 1), new Vector2(0, -(Margin + nameHeight)), new Vector2(-(IconSize + Margin), RowHeight - nameHeight - Margin));
+            Text(description, descriptionText, font, TextAlignment.UpperLeft, DescriptionInk);
             _rows.Add(new Row(info, entity, entity.GetComponent<RectTransform>()!, badge, label));
         }
 
         return root;
     }
 
-    private static Entity Element(Entity parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        var entity = parent.Runtime.CreateEntity(name, parent);
-        entity.Layer = parent.Layer;
-        var rect = entity.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = sizeDelta;
-        return entity;
-    }
+    private static Entity Element(Entity parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta) =>
+        UIElements.Element(parent, name, anchorMin, anchorMax, pivot, position, sizeDelta);
 
-    private static Label Text(Entity entity, string text, PixelFont? font, TextAlignment alignment, Color color)
-    {
-        var label = entity.AddComponent<Label>();
-        label.Text = text;
-        label.Font = font;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.RaycastTarget = false;
-        if (font is not null)
-        {
-            label.FontSize = font.Height * Unit;
-        }
+    private static Label Text(Entity entity, string text, PixelFont? font, TextAlignment alignment, Color color) =>
+        UIElements.Text(entity, text, font, alignment, color);
 
-        return label;
-    }
-
-    /// <summary>Breaks a name into lines no wider than <paramref name="width"/> virtual pixels, between words.</summary>
-    private static string Wrap(string text, PixelFont font, float width)
+    /// <summary>Breaks a text into lines no wider than <paramref name="width"/> virtual pixels, between words.</summary>
+    internal static string Wrap(string text, PixelFont font, float width)
     {
         var lines = new StringBuilder();
         var line = new StringBuilder();
@@ -299,7 +275,7 @@ internal sealed class AchievementScreen
         return lines.Append(line).ToString();
     }
 
-    private PixelFont? Font(string? name)
+    internal PixelFont? Font(string? name)
     {
         if (name is null)
         {
@@ -315,7 +291,7 @@ internal sealed class AchievementScreen
         return null;
     }
 
-    private Sprite? Sprite(string? name)
+    internal Sprite? Sprite(string? name)
     {
         if (name is null)
         {

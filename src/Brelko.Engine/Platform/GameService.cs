@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.UI;
 
 namespace Brelko.Engine.Platform;
 
@@ -20,6 +21,7 @@ public sealed class GameService : EngineSystem
     private readonly AchievementProgress _achievements;
     private readonly Dictionary<string, AchievementInfo> _byId = new(StringComparer.Ordinal);
     private bool _promptShown;
+    private Toast? _notice;
 
     public GameService(GameServiceOptions options)
     {
@@ -52,6 +54,12 @@ public sealed class GameService : EngineSystem
     public bool IsAchievementScreenOpen => Screen.IsOpen;
 
     internal AchievementScreen Screen { get; }
+
+    /// <summary>Seconds the service's notice of a new unlock stays over the game.</summary>
+    public const float NoticeSeconds = 2.5f;
+
+    /// <summary>The service's own small notice of an unlock: the badge and the name, over the game for a moment, taking no input.</summary>
+    public Toast Notice => _notice ??= new Toast(Runtime, "AchievementNotice", atTop: true, int.MaxValue - 1);
 
     /// <summary>Requests whose answer has not arrived yet (a sign-in that never answers stays out of this count).</summary>
     public int PendingAnswers => _pending.Count;
@@ -121,9 +129,14 @@ public sealed class GameService : EngineSystem
         var taken = false;
         if (IsActive && IsSignedIn && progress is >= 0 and <= 100)
         {
-            if (_byId.ContainsKey(id))
+            if (_byId.TryGetValue(id, out var info))
             {
+                var wasUnlocked = _achievements.IsUnlocked(id);
                 taken = _achievements.Raise(id, progress);
+                if (taken && !wasUnlocked && _achievements.IsUnlocked(id))
+                {
+                    Notice.Show(info.Name, Screen.Font(_options.Registration.Screen?.Font), Screen.Sprite(info.Icon), NoticeSeconds);
+                }
             }
             else
             {
@@ -161,6 +174,7 @@ public sealed class GameService : EngineSystem
 
     protected internal override void Sample()
     {
+        _notice?.Tick();
         Screen.Sample();
         if (_pending.Count == 0)
         {

@@ -145,6 +145,13 @@ public sealed partial class SavedGames
         var versions = new List<(string File, SavedGameVersion Version)>();
         foreach (var fileName in _disk.List(folder))
         {
+            // A commit killed part way leaves its temporary file; the versions it was to join are whole.
+            if (fileName.EndsWith(".tmp", StringComparison.Ordinal))
+            {
+                _disk.DeleteLeftover($"{folder}/{fileName}");
+                continue;
+            }
+
             if (!fileName.EndsWith(".save", StringComparison.Ordinal))
             {
                 continue;

@@ -20,6 +20,18 @@ internal abstract class ServiceDisk
     /// <summary>Writes the whole file or, should the write fail part way, leaves the old one as it was.</summary>
     public abstract void Write(string path, byte[] bytes);
 
+    /// <summary>As <see cref="Write(string, byte[])"/>, and the file as it was becomes <paramref name="backup"/>.</summary>
+    public abstract void Write(string path, byte[] bytes, string backup);
+
+    /// <summary>Removes a temporary file a killed write left behind, if it can.</summary>
+    public abstract void DeleteLeftover(string path);
+
+    /// <summary>Whether a folder stands where the file should be.</summary>
+    public abstract bool IsFolder(string path);
+
+    /// <summary>Why a move failed, in the player's words.</summary>
+    public abstract string WhyNotMoved(Exception e);
+
     public abstract void Delete(string path);
 
     public abstract void Move(string from, string to);
@@ -54,7 +66,53 @@ internal abstract class ServiceDisk
             }
         }
 
-        public override void Write(string path, byte[] bytes)
+        public override void Write(string path, byte[] bytes) => File.Move(WriteTemporary(path, bytes), Full(path), overwrite: true);
+
+        public override void Write(string path, byte[] bytes, string backup)
+        {
+            var temporary = WriteTemporary(path, bytes);
+            var full = Full(path);
+            if (File.Exists(full))
+            {
+                File.Replace(temporary, full, Full(backup), ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temporary, full, overwrite: true);
+            }
+        }
+
+        public override void DeleteLeftover(string path)
+        {
+            try
+            {
+                File.Delete(Full(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Harmless: the next write starts its temporary file afresh.
+            }
+        }
+
+        public override bool IsFolder(string path) => Directory.Exists(Full(path));
+
+        public override string WhyNotMoved(Exception e) => Storage.OutputFile.WhyNotMoved(root, e);
+
+        public override void Delete(string path) => File.Delete(Full(path));
+
+        public override void Move(string from, string to)
+        {
+            if (Directory.Exists(Full(from)))
+            {
+                Directory.Move(Full(from), Full(to));
+            }
+            else
+            {
+                File.Move(Full(from), Full(to));
+            }
+        }
+
+        private string WriteTemporary(string path, byte[] bytes)
         {
             var full = Full(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -65,12 +123,8 @@ internal abstract class ServiceDisk
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, full, overwrite: true);
+            return temporary;
         }
-
-        public override void Delete(string path) => File.Delete(Full(path));
-
-        public override void Move(string from, string to) => File.Move(Full(from), Full(to));
 
         public override bool Exists(string path) => File.Exists(Full(path));
 
@@ -92,6 +146,22 @@ internal abstract class ServiceDisk
         public override byte[]? Read(string path) => _files.TryGetValue(path, out var bytes) ? [.. bytes] : null;
 
         public override void Write(string path, byte[] bytes) => _files[path] = [.. bytes];
+
+        public override void Write(string path, byte[] bytes, string backup)
+        {
+            if (_files.TryGetValue(path, out var old))
+            {
+                _files[backup] = old;
+            }
+
+            Write(path, bytes);
+        }
+
+        public override void DeleteLeftover(string path) => _files.Remove(path);
+
+        public override bool IsFolder(string path) => false;
+
+        public override string WhyNotMoved(Exception e) => e.Message;
 
         public override void Delete(string path) => _files.Remove(path);
 

@@ -12,6 +12,9 @@ namespace Brelko.Engine.Scenes;
 /// </summary>
 internal sealed class SceneFileReader
 {
+    /// <summary>Units from the origin; rooms are tens of units across, and physics loses its precision far sooner than this.</summary>
+    private const float FarthestPosition = 100_000f;
+
     private static readonly HashSet<string> EntityKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "tiles"];
 
     private readonly ComponentTypes _types;
@@ -187,6 +190,10 @@ internal sealed class SceneFileReader
         if (node["position"] is { } position)
         {
             blueprint.Position = Vector(file, position, blueprint.Path);
+            if (!(MathF.Abs(blueprint.Position.X) <= FarthestPosition && MathF.Abs(blueprint.Position.Y) <= FarthestPosition))
+            {
+                throw new ContentException(file, position.Line, $"the position lies beyond ±{FarthestPosition:0} units, where no room can be; place the entity in its room.", blueprint.Path);
+            }
         }
 
         if (node["rotation"] is { } rotation)
@@ -221,7 +228,9 @@ internal sealed class SceneFileReader
                 continue;
             }
 
-            if (key == "enabled")
+            // Fields are matched whatever the case of their first letter, so "Enabled" is the flag as much as "enabled";
+            // read as a field it would be set and then overwritten by the flag.
+            if (key is "enabled" or "Enabled")
             {
                 blueprint.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", $"{owner.Path} > {type.Name}");
                 continue;
@@ -263,7 +272,7 @@ internal sealed class SceneFileReader
             var component = target.Components.Find(c => c.Type.Name == typeName || c.Type.FullName == typeName)
                 ?? throw new ContentException(file, value.Line, $"\"{key}\": '{target.Path}' has no {typeName} component.", blueprint.Path);
             var field = member[(dot + 1)..];
-            if (field == "enabled")
+            if (field is "enabled" or "Enabled")
             {
                 component.Enabled = value.Kind == DataKind.Bool ? value.Bool : throw new ContentException(file, value.Line, "\"enabled\" is true or false.", blueprint.Path);
             }

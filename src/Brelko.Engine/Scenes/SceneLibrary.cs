@@ -10,6 +10,8 @@ namespace Brelko.Engine.Scenes;
 /// </summary>
 public sealed class SceneLibrary : ISceneSource
 {
+    private const string BuildOrderName = "build-order";
+
     private readonly string _root;
     private readonly ComponentTypes _types;
     private readonly AssetCatalog _assets;
@@ -27,11 +29,16 @@ public sealed class SceneLibrary : ISceneSource
 
     public string TemplatesFolder => Path.Combine(_root, "templates");
 
-    public string BuildOrderFile => Path.Combine(ScenesFolder, "build-order.json");
+    public string BuildOrderFile => Path.Combine(ScenesFolder, BuildOrderName + ".json");
 
     public string ScenePath(string name) => Path.Combine(ScenesFolder, name + ".json");
 
-    public bool Contains(string sceneName) => IsPlainName(sceneName) && File.Exists(ScenePath(sceneName));
+    /// <summary>Whether a scene file of exactly this name exists, in the same case on every file system; the build order is no scene.</summary>
+    public bool Contains(string sceneName) =>
+        IsPlainName(sceneName)
+        && sceneName != BuildOrderName
+        && File.Exists(ScenePath(sceneName))
+        && Directory.EnumerateFiles(ScenesFolder, sceneName + ".json").Any(f => Path.GetFileNameWithoutExtension(f) == sceneName);
 
     public IScenePlan Prepare(string sceneName)
     {
@@ -72,6 +79,11 @@ public sealed class SceneLibrary : ISceneSource
             throw new ContentException(BuildOrderFile, node.Line, "the build order is a list of scene names.");
         }
 
+        if (node.Items.Count == 0)
+        {
+            throw new ContentException(BuildOrderFile, node.Line, "the build order is empty; list the scene names in it, the first scene first.");
+        }
+
         var names = new List<string>();
         foreach (var item in node.Items)
         {
@@ -101,7 +113,7 @@ public sealed class SceneLibrary : ISceneSource
             foreach (var file in Directory.GetFiles(ScenesFolder, "*.json").Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileNameWithoutExtension(file);
-                if (name != "build-order")
+                if (name != BuildOrderName)
                 {
                     Try(() => Prepare(name));
                 }
@@ -127,5 +139,5 @@ public sealed class SceneLibrary : ISceneSource
 
     // Scene and template names come from content and saves; they must never walk out of the content folder.
     private static bool IsPlainName(string name) =>
-        name.Length > 0 && name.IndexOfAny(['/', '\\', ':']) < 0 && name != "." && name != ".." && !name.Contains("..", StringComparison.Ordinal);
+        name.Length > 0 && name.IndexOfAny(['/', '\\', ':', '*', '?']) < 0 && name != "." && name != ".." && !name.Contains("..", StringComparison.Ordinal);
 }

@@ -48,7 +48,7 @@ public static class DataFolder
 
             if (string.IsNullOrWhiteSpace(value))
             {
-                throw new ArgumentException($"{ArgumentName} needs a folder after it, for example: {ArgumentName} ~/brelko-data", nameof(args));
+                throw new ArgumentException($"{ArgumentName} needs a folder after it, for example: {ArgumentName} ~/brelko-data");
             }
 
             found = value;

@@ -51,7 +51,7 @@ internal sealed class PreferenceFile
     }
 
     /// <summary>Why a save would fail now (the folder cannot be made, or a file in it cannot be written), or null when it would not.</summary>
-    public string? WhyNotWritable()
+    public Exception? WhyNotWritable()
     {
         try
         {
@@ -64,13 +64,25 @@ internal sealed class PreferenceFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return e;
         }
     }
 
     /// <summary>The saved entries: from the file, else from its backup, else none. Never throws; problems go to the log.</summary>
     public Dictionary<string, PreferenceValue> Load()
     {
+        // A save killed part way leaves its temporary file; the files it was to replace are whole.
+        DeleteLeftover(TemporaryPath);
+
+        // A folder in the place of the file or its backup would make every save of the session fail.
+        foreach (var path in new[] { MainPath, BackupPath })
+        {
+            if (Directory.Exists(path))
+            {
+                Log.Write($"Preferences: {path} is a folder, not a file; {SetAside(path)}.");
+            }
+        }
+
         var main = Read(MainPath);
         if (main.Entries is not null)
         {
@@ -132,21 +144,47 @@ internal sealed class PreferenceFile
             return "is missing";
         }
 
+        return $"is damaged: {result.Problem}; {SetAside(result.Path)}";
+    }
+
+    /// <summary>Renames a file (or a folder in its place) aside, never deleting it; says what became of it.</summary>
+    private static string SetAside(string path)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{result.Path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
-            aside = $"{result.Path}.damaged-{stamp}-{n}";
+            aside = $"{path}.damaged-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(result.Path, aside);
-            return $"is damaged: {result.Problem}; it was set aside as {aside}";
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
+            return $"it was set aside as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"is damaged: {result.Problem}; it could not be set aside ({e.Message})";
+            return $"it could not be set aside ({OutputFile.WhyNotMoved(Path.GetDirectoryName(path)!, e)})";
+        }
+    }
+
+    private static void DeleteLeftover(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover that cannot go is harmless: the next write starts it afresh.
         }
     }
 

@@ -101,11 +101,11 @@ public sealed class PreferenceStore
             if (!_failureLogged)
             {
                 _failureLogged = true;
-                Log.Write(CannotSave(e.Message));
+                Log.Write(CannotSave(e));
             }
         }
     }
 
-    private string CannotSave(string problem) =>
-        $"Preferences cannot be saved to {_file!.MainPath} ({problem}); they are kept in memory for this session. Make the folder writable or choose another with {DataFolder.ArgumentName}.";
+    private string CannotSave(Exception problem) =>
+        $"Preferences cannot be saved to {_file!.MainPath} ({problem.Message}); they are kept in memory for this session. {OutputFile.Advice(_file.Folder, problem)}.";
 }

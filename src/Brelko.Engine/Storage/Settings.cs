@@ -16,6 +16,7 @@ public sealed class Settings
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, DataNode> _values;
+    private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
     private readonly string _source;
     private readonly Func<string, string?> _environment;
 
@@ -53,7 +54,7 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Settings: {file} cannot be read ({e.GetType().Name}); every setting takes its default.");
+            Log.Write($"Settings: {file}: {TextFile.WhyNotRead(file, "the file", e).TrimEnd('.')}; every setting takes its default.");
             return new Settings(file, values, environment);
         }
 
@@ -85,6 +86,7 @@ public sealed class Settings
     /// <param name="check">Says what is wrong with a value, or null when it is fine; the message must not quote the value.</param>
     public string GetText(string key, string variable, string defaultValue, Func<string, string?>? check = null)
     {
+        _asked.Add(key);
         if (_environment(variable) is { } fromEnvironment)
         {
             if (check?.Invoke(fromEnvironment) is not { } problem)
@@ -120,6 +122,7 @@ public sealed class Settings
     /// <param name="check">Says what is wrong with a value, or null when it is fine.</param>
     public float GetNumber(string key, string variable, float defaultValue, Func<float, string?>? check = null)
     {
+        _asked.Add(key);
         if (_environment(variable) is { } fromEnvironment)
         {
             if (!float.TryParse(fromEnvironment, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
@@ -156,6 +159,22 @@ public sealed class Settings
         }
 
         return value;
+    }
+
+    /// <summary>
+    /// Names, once, each entry of the file that no reader has asked for: a misspelt setting would otherwise
+    /// silently take its default. Call it when every setting has been read.
+    /// </summary>
+    public void ReportUnknown()
+    {
+        var known = string.Join(", ", _asked.Order(StringComparer.Ordinal).Select(k => $"\"{k}\""));
+        foreach (var (key, node) in _values.OrderBy(v => v.Value.Line))
+        {
+            if (_asked.Add(key))
+            {
+                Log.Write($"Settings: {_source}:{node.Line}: \"{key}\" is not a setting of this game and is ignored; the settings are {known}.");
+            }
+        }
     }
 
     private static string KindOf(DataNode node) => node.Kind switch

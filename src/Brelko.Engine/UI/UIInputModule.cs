@@ -8,8 +8,8 @@ namespace Brelko.Engine.UI;
 /// Drives the canvases from one input player, every frame: its horizontal and vertical actions move the
 /// selection of every shown canvas (at once, then again after <see cref="RepeatDelay"/> while held, at
 /// <see cref="RepeatRate"/> moves per second of real time, so menus work while the game is paused); its submit
-/// action presses the selected buttons; and a touch or left click that goes down and comes up on a button
-/// selects it and presses it. Pointers reach the topmost canvas with a raycast target under them first. A
+/// action presses the selected buttons; the mouse moving over an element selects it; and a touch or left click
+/// that goes down and comes up on a button selects it and presses it. Pointers reach the topmost canvas with a raycast target under them first. A
 /// player that is not playing reads nothing, so marking it not playing stops every menu.
 /// The player and the actions are ids of the input data; the scene data sets them.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class UIInputModule : Component
     private UISystem? _ui;
     private Canvas[] _canvases = new Canvas[8];
     private Vector2 _heldDirection;
+    private Vector2? _lastMouse;
     private float _repeatIn;
 
     public int PlayerId { get; set; } = Unset;
@@ -87,6 +88,7 @@ public sealed class UIInputModule : Component
 
             if (PointerInput && player.IsPlaying)
             {
+                Hover(count);
                 Point(count);
             }
             else
@@ -167,6 +169,18 @@ public sealed class UIInputModule : Component
             {
                 button.Press();
             }
+        }
+    }
+
+    /// <summary>Only a mouse that moved selects, so a still pointer never fights the keys for the selection.</summary>
+    private void Hover(int count)
+    {
+        var mouse = _input!.Mouse.Position;
+        var moved = _lastMouse is { } last && last != mouse;
+        _lastMouse = mouse;
+        if (moved && SelectableUnder(mouse, count) is { } target && target.IsInteractable() && !target.IsSelected)
+        {
+            target.Select();
         }
     }
 

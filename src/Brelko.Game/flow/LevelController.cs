@@ -1,4 +1,5 @@
 using Brelko.Engine.Core;
+using Brelko.Engine.Platform;
 using Brelko.Game.Blocks;
 using Brelko.Game.Hero;
 using Brelko.Game.Input;
@@ -6,6 +7,7 @@ using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Presentation.Hud;
+using Brelko.Game.Presentation.Shell;
 
 namespace Brelko.Game.Flow;
 
@@ -121,12 +123,14 @@ public sealed class LevelController : Component, IStageHost
             return;
         }
 
-        if (!IsPaused || !ui.IsPlaying)
+        // The options over the pause panel answer the keys themselves.
+        if (!IsPaused || !ui.IsPlaying || Runtime.GetSystem<GameShell>() is { IsScreenOpen: true })
         {
             return;
         }
 
-        if (ui.GetButtonDown(RW.A.UIActions_UICancel) || game.GetButtonDown(RW.A.GameActions_Pause))
+        // The menu map carries the pause buttons too: the game player is off while paused.
+        if (ui.GetButtonDown(RW.A.UIActions_UICancel) || game.GetButtonDown(RW.A.GameActions_Pause) || ui.GetButtonDown(RW.A.GameActions_Pause))
         {
             Pause(false);
             return;
@@ -135,6 +139,12 @@ public sealed class LevelController : Component, IStageHost
         if (ui.GetButtonDown(RW.A.UIActions_ReturnHome))
         {
             GameController.Instance?.ReturnHome();
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_Achievements))
+        {
+            Runtime.GetSystem<GameService>()?.ShowAchievements();
         }
     }
 

@@ -22,5 +22,8 @@ public sealed class GlyphEntry
 {
     public int elementIdentifierId;
 
+    /// <summary>The element by its name in the input data ("Up", "A", "DPadLeft"); when given it sets <see cref="elementIdentifierId"/>.</summary>
+    public string? element;
+
     public Sprite? glyph;
 }

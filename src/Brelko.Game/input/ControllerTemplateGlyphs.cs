@@ -29,6 +29,7 @@ public sealed class ControllerTemplateGlyphs : Component
     public void Initialize(int gameMapCategoryID, int gameLayoutID, int UIMapCategoryID, int UILayoutID)
     {
         Instance = this;
+        ResolveElementNames();
         SetMapTemplates(gameMapCategoryID, gameLayoutID, UIMapCategoryID, UILayoutID);
     }
 
@@ -41,9 +42,17 @@ public sealed class ControllerTemplateGlyphs : Component
     }
 
     /// <summary>The picture of the element that does the action on this kind of controller; null when it has none.</summary>
-    public Sprite? GetGlyph(int actionID, ControllerVersion controllerVersion)
+    public Sprite? GetGlyph(int actionID, ControllerVersion controllerVersion) =>
+        GlyphOf(GetElementMapIDForAction(actionID, controllerVersion), controllerVersion);
+
+    /// <summary>The picture of an element named as the input data names it ("Up", "A") on this kind of controller; null when it has none.</summary>
+    public Sprite? GetGlyphForElement(string elementName, ControllerVersion controllerVersion) =>
+        TypeOf(controllerVersion, out var type, out var custom) && ControllerElements.TryResolve(type, custom, elementName, out var element, out _)
+            ? GlyphOf(element, controllerVersion)
+            : null;
+
+    private Sprite? GlyphOf(int element, ControllerVersion controllerVersion)
     {
-        var element = GetElementMapIDForAction(actionID, controllerVersion);
         if (element < 0 || AssetsFor(controllerVersion) is not { } assets)
         {
             return null;
@@ -89,6 +98,35 @@ public sealed class ControllerTemplateGlyphs : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    /// <summary>Picture sets name their elements for people; the lookups go by number.</summary>
+    private void ResolveElementNames()
+    {
+        foreach (var version in Enum.GetValues<ControllerVersion>())
+        {
+            if (AssetsFor(version) is not { } assets || !TypeOf(version, out var type, out var custom))
+            {
+                continue;
+            }
+
+            foreach (var entry in assets.glyphs)
+            {
+                if (entry.element is not { } name)
+                {
+                    continue;
+                }
+
+                if (ControllerElements.TryResolve(type, custom, name, out var id, out _))
+                {
+                    entry.elementIdentifierId = id;
+                }
+                else
+                {
+                    Log.Write($"{nameof(ControllerTemplateGlyphs)} on '{Entity.Path}': the {assets.name} pictures name '{name}', which is not an element of a {type}; write {ControllerElements.Describe(type, custom)}.");
+                }
+            }
         }
     }
 

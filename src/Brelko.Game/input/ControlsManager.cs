@@ -29,6 +29,17 @@ public sealed class ControlsManager : Component
 
     public ControllerVersion LastControllerVersion => Platform.LastControllerVersion;
 
+    /// <summary>
+    /// The kind of controller the player touched last, for prompts: the keyboard, a gamepad's family (one the
+    /// table does not know shows the common layout's marks), or the on-screen pad for clicks and touches.
+    /// </summary>
+    public ControllerVersion PromptControllerVersion => Runtime.GetSystem<InputSystem>()?.LastActiveController switch
+    {
+        Joystick pad => ControlsPlatform_Default.VersionOfHardwareType(pad.HardwareTypeId) is var v && v != ControllerVersion.Mobile ? v : ControllerVersion.XboxONE,
+        MouseController => ControllerVersion.Mobile,
+        _ => ControllerVersion.Keyboard,
+    };
+
     public Action? OnLayoutChanged
     {
         get => Platform.OnLayoutChanged;

@@ -25,7 +25,8 @@ public static class InputBindings
         }
 
         var ownFile = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(ownFile))
+        // A folder in the file's place is named, not passed over as if there were no copy.
+        if (!File.Exists(ownFile) && !Directory.Exists(ownFile))
         {
             return shipped;
         }
@@ -43,7 +44,7 @@ public static class InputBindings
         }
         catch (ContentException e)
         {
-            Log.Write($"Controls: {e.Message}; your bindings are ignored and the shipped ones in {shippedFile} are used. Fix the file or delete it.");
+            Log.Write($"Controls: {e.Message.TrimEnd('.')}; your bindings are ignored and the shipped ones in {shippedFile} are used. Fix the file or delete it.");
         }
 
         return shipped;

@@ -56,7 +56,7 @@ public sealed class ProjectSettingsTests : IDisposable
         var e = Assert.Throws<ContentException>(() => Load($"{{ \"layers\": [\n{names}] }}"));
 
         Assert.Equal(33, e.Line);
-        Assert.Contains("one too many", e.Problem, StringComparison.Ordinal);
+        Assert.Contains("merge or drop some", e.Problem, StringComparison.Ordinal);
     }
 
     private ProjectSettings Load(string text)

@@ -41,6 +41,33 @@ public class OneWayPlatformTests
         Assert.Equal(0f, hero.Velocity.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(1.85f, false)] // only its head reaches into the board: it falls back to the ground
+    [InlineData(2.85f, true)] // its feet stop inside the board: it lands on top rather than sinking back through
+    [InlineData(2.95f, true)]
+    public void A_body_that_tops_out_inside_the_platform_lands_on_it_unless_only_its_head_got_in(float rise, bool landsOnTop)
+    {
+        var rig = new PhysicsRig();
+        rig.Ground();
+        Platform(rig);
+        var hero = rig.Crate("Hero", 0f, 0.5f);
+        hero.Constraints = BodyConstraints.FreezeRotation;
+        rig.Steps(10);
+
+        hero.AddForce(new Vector2(0f, MathF.Sqrt(2f * -rig.Physics.Gravity.Y * rise)), ForceMode.Impulse);
+        float? apex = null;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Steps();
+            apex ??= hero.Velocity.Y <= 0f ? hero.Entity.Position.Y - 0.5f : null;
+        }
+
+        // Where its feet topped out: below the board's top, so it never cleared it.
+        Assert.InRange(apex!.Value, rise - 0.1f, PlatformTop - 0.01f);
+        Assert.Equal(landsOnTop ? PlatformTop + 0.5f : 0.5f, hero.Entity.Position.Y, 0.02f);
+        Assert.Equal(0f, hero.Velocity.Y, 0.01f);
+    }
+
     [Fact]
     public void A_body_passing_through_stays_passing_when_its_collider_is_rebuilt_on_the_way()
     {

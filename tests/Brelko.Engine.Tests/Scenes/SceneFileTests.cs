@@ -111,6 +111,24 @@ public class SceneFileTests
         Assert.Contains(e.Message, fx.Library.CheckAll().Single(m => m.Contains("Bad.json", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("Enabled")]
+    public void A_component_switched_off_in_the_file_starts_off_whatever_the_case_of_the_key(string key)
+    {
+        using var fx = new SceneFixture()
+            .Template("Lamp", $$"""{ "name": "Lamp", "components": [ { "type": "Probe" } ] }""")
+            .Scene("S", $$"""
+                { "entities": [
+                  { "name": "Own", "components": [ { "type": "Probe", "{{key}}": false } ] },
+                  { "template": "Lamp", "set": { "Probe.{{key}}": false } } ] }
+                """);
+        var rt = fx.Boot("S");
+
+        Assert.False(rt.CurrentScene.Find("Own")!.GetComponent<Probe>()!.Enabled);
+        Assert.False(rt.CurrentScene.Find("Lamp")!.GetComponent<Probe>()!.Enabled);
+    }
+
     [Fact]
     public void A_template_that_contains_itself_is_reported()
     {

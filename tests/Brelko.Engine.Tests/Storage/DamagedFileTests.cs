@@ -1,9 +1,10 @@
 using System.Text;
 using Brelko.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Brelko.Engine.Tests.Storage;
 
-public sealed class DamagedFileTests : IDisposable
+public sealed class DamagedFileTests(ITestOutputHelper output) : IDisposable
 {
     private readonly ScratchFolder _folder = new();
 
@@ -120,6 +121,60 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     /// <summary>Leaves "second" in the file and "first" in its backup.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_in_the_place_of_the_file_or_its_backup_is_set_aside_and_saves_go_on(bool inPlaceOfBackup)
+    {
+        SaveTwoRecords();
+        var path = inPlaceOfBackup ? _folder.BackupFile : _folder.MainFile;
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        var store = new PreferenceStore(_folder.Path);
+        store.SetString("record", "third");
+        store.Save();
+        store.Flush();
+
+        Assert.False(store.LastSaveFailed, string.Join("\n", _folder.LogLines));
+        Assert.Equal("third", new PreferenceStore(_folder.Path).GetString("record"));
+        var aside = Assert.Single(Directory.GetDirectories(_folder.Path, Path.GetFileName(path) + ".damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.Contains(_folder.LogLines, l => l.Contains($"{path} is a folder, not a file; it was set aside as", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_temporary_file_of_a_killed_save_goes_at_the_next_start()
+    {
+        SaveTwoRecords();
+        File.WriteAllText(_folder.MainFile + ".tmp", "half a save");
+
+        Assert.Equal("second", new PreferenceStore(_folder.Path).GetString("record"));
+        Assert.False(File.Exists(_folder.MainFile + ".tmp"));
+        Assert.Empty(_folder.LogLines);
+    }
+
+    [Fact]
+    public void A_damaged_file_in_a_read_only_folder_is_said_to_lie_in_a_read_only_folder()
+    {
+        if (Brelko.Tests.Shared.ChildProgram.WhyNoUserWithoutRights is { } why)
+        {
+            output.WriteLine($"Skipped: {why}.");
+            return;
+        }
+
+        using var folder = new Brelko.Tests.Shared.ChildFolder();
+        File.WriteAllText(folder["preferences.txt"], "not a preference file");
+        Brelko.Tests.Shared.ChildFolder.SetRights(folder.Path, (UnixFileMode)0b101_101_101);
+
+        var outcome = Brelko.Tests.Shared.ChildProgram.Run("Brelko.SaveChild.dll", [folder.Path], withoutRights: true);
+        Brelko.Tests.Shared.ChildFolder.SetRights(folder.Path, (UnixFileMode)0b111_111_111);
+
+        Assert.Contains($"it could not be set aside (the folder {folder.Path} is read-only)", outcome.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(".damaged-", outcome.Output, StringComparison.Ordinal);
+        Assert.Contains("Make the folder writable", outcome.Output, StringComparison.Ordinal);
+    }
+
     private void SaveTwoRecords()
     {
         var store = new PreferenceStore(_folder.Path);

@@ -11,7 +11,8 @@ namespace Brelko.Engine.Tests.Storage;
 /// Starts a process that saves new records one after another, telling the test of each save that reached the
 /// disk, and kills it at a random moment; many times over, in a few folders at once. After every kill the next
 /// start must read a complete record: the last one the child reported saved, or the one after it when the
-/// kill came between the write and the report. Never an older one, never a mix.
+/// kill came between the write and the report. Never an older one, never a mix. The preference store and the
+/// game service's achievement record both.
 /// </summary>
 public sealed class KillDuringSaveTests
 {
@@ -20,7 +21,28 @@ public sealed class KillDuringSaveTests
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void A_kill_at_any_moment_leaves_the_last_finished_save_or_the_one_it_was_writing()
+    public void A_kill_at_any_moment_leaves_the_last_finished_save_or_the_one_it_was_writing() =>
+        KillOften(Kills, [], CheckRecord);
+
+    [Fact]
+    public void A_kill_during_an_unlock_leaves_a_readable_record_with_every_unlock_before_it() =>
+        KillOften(Kills / 5, ["achievements"], CheckAchievements);
+
+    /// <summary>What is wrong with the achievement record after a kill, given the unlocks the child reported; null when it is whole.</summary>
+    private static string? CheckAchievements(ScratchFolder folder, int lastSaved, out int found)
+    {
+        found = ChildAchievements.CountUnlockedIn(folder.Path);
+        if (found != lastSaved && found != lastSaved + 1)
+        {
+            return $"the record holds {found} unlocks, yet the child had reported {lastSaved} saved";
+        }
+
+        return folder.LogLines.Count == 0 ? null : $"loading the record logged: {string.Join(" | ", folder.LogLines)}";
+    }
+
+    private delegate string? RecordCheck(ScratchFolder folder, int lastSaved, out int found);
+
+    private static void KillOften(int kills, string[] mode, RecordCheck check)
     {
         var problems = new ConcurrentQueue<string>();
         var advanced = 0;
@@ -29,13 +51,13 @@ public sealed class KillDuringSaveTests
             using var folder = new ScratchFolder();
             var random = new Random(20_240_611 + lane);
             var previous = 0;
-            for (var kill = 1; kill <= Kills / Lanes; kill++)
+            for (var kill = 1; kill <= kills / Lanes; kill++)
             {
                 // A new process needs some 40 ms for its first save and a few ms for each after it, so the
                 // delays hit both the slow first write and the steady stream of later ones.
-                var lastSaved = RunAndKill(folder, previous, TimeSpan.FromMilliseconds(random.Next(0, 70)), out var failure);
+                var lastSaved = RunAndKill(folder, mode, previous, TimeSpan.FromMilliseconds(random.Next(0, 70)), out var failure);
                 var found = 0;
-                var problem = failure ?? CheckRecord(folder, lastSaved, out found);
+                var problem = failure ?? check(folder, lastSaved, out found);
                 if (problem is not null)
                 {
                     problems.Enqueue($"lane {lane}, kill {kill}: {problem}");
@@ -50,7 +72,7 @@ public sealed class KillDuringSaveTests
         Assert.True(problems.IsEmpty, string.Join("\n", problems));
 
         // Most runs live long enough to finish a save; if none did, the test proved nothing.
-        Assert.True(advanced >= Kills / 4, $"only {advanced} of {Kills} runs saved a record");
+        Assert.True(advanced >= kills / 4, $"only {advanced} of {kills} runs saved a record");
     }
 
     /// <summary>What is wrong with the record in the folder, given the last save the child reported; null when it is that one or the next.</summary>
@@ -79,13 +101,13 @@ public sealed class KillDuringSaveTests
     }
 
     /// <summary>Runs the child until the delay is over and kills it; returns the last record it reported saved (the one it started from when none).</summary>
-    private static int RunAndKill(ScratchFolder folder, int expectedRecord, TimeSpan delay, out string? failure)
+    private static int RunAndKill(ScratchFolder folder, string[] mode, int expectedRecord, TimeSpan delay, out string? failure)
     {
         failure = null;
         var lines = new List<string>();
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var errors = new StringBuilder();
-        using var child = Process.Start(ChildStart(folder)) ?? throw new InvalidOperationException("the saving child did not start");
+        using var child = Process.Start(ChildStart(folder, mode)) ?? throw new InvalidOperationException("the saving child did not start");
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
@@ -143,7 +165,7 @@ public sealed class KillDuringSaveTests
         }
     }
 
-    private static ProcessStartInfo ChildStart(ScratchFolder folder)
+    private static ProcessStartInfo ChildStart(ScratchFolder folder, string[] mode)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -153,6 +175,11 @@ public sealed class KillDuringSaveTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brelko.SaveChild.dll"));
+        foreach (var m in mode)
+        {
+            start.ArgumentList.Add(m);
+        }
+
         start.ArgumentList.Add(folder.Path);
         return start;
     }

@@ -172,9 +172,11 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(blocker, "not a folder");
         var store = new PreferenceStore(Path.Combine(blocker, "data"));
 
-        // Said when the store opens, not first at a save that may come long into play.
+        // Said when the store opens, not first at a save that may come long into play; the folder's rights are not what is wrong.
         Assert.True(store.LastSaveFailed);
-        Assert.Single(_folder.LogLines, line => line.Contains("cannot be saved", StringComparison.Ordinal));
+        var said = Assert.Single(_folder.LogLines, line => line.Contains("cannot be saved", StringComparison.Ordinal));
+        Assert.Contains($"{blocker} is a file where a folder should be; move it away or choose another folder with --data-dir.", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("writable", said, StringComparison.Ordinal);
 
         store.SetInt("k", 7);
         store.Save();

@@ -39,8 +39,27 @@ public sealed class AchievementScreenTests
             Assert.Equal(unlocked, row.GetComponentInChild<Label>("Name").Color == Color.White);
         }
 
-        Assert.Equal(10, rows.Count(r => r.ActiveSelf));
-        Assert.Equal("1-10 of 18", screen.Find("Position")!.GetComponent<Label>()!.Text);
+        Assert.All(rows.Zip(service.Achievements), r => Assert.Equal(r.Second.Description, r.First.GetComponentInChild<Label>("Description").Text.Replace('\n', ' ')));
+        Assert.Equal(7, rows.Count(r => r.ActiveSelf));
+        Assert.Equal("1-7 of 18", screen.Find("Position")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_list()
+    {
+        using var run = StartedRun();
+        run.World.GameService.ShowAchievements();
+        run.Frame();
+
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, -2f));
+        run.Frame();
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, 0f));
+        run.Frame();
+        Assert.Equal("2-8 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
+
+        run.Devices.SetMouse(new MouseReading(new Vector2(90, 160), MouseButtons.None, 1f));
+        run.Frame();
+        Assert.Equal("1-7 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -58,8 +77,8 @@ public sealed class AchievementScreenTests
         Tap(run, Key.Down);
         var rows = Rows(Screen(run));
         Assert.False(rows[0].ActiveSelf);
-        Assert.True(rows[10].ActiveSelf);
-        Assert.Equal("2-11 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
+        Assert.True(rows[7].ActiveSelf);
+        Assert.Equal("2-8 of 18", Screen(run).Find("Position")!.GetComponent<Label>()!.Text);
 
         run.Devices.Press(Key.Escape);
         run.Frame();

@@ -140,7 +140,7 @@ public sealed class BadFileTests(ITestOutputHelper output) : IDisposable
             runtime.Boot("Empty");
             Frames(runtime, (int)Math.Min(run.Frames, 150) + 1);
             return true;
-        }, e => e is ContentException c && c.Message.StartsWith("damaged.run", StringComparison.Ordinal));
+        }, e => e is ContentException c && c.Message.StartsWith("damaged.run", StringComparison.Ordinal) && !c.Message.Any(ch => char.IsControl(ch) || ch == '\uFFFD'));
 
         Finish(report);
     }
@@ -181,6 +181,128 @@ public sealed class BadFileTests(ITestOutputHelper output) : IDisposable
             runtime.Shutdown();
             GameRun.ResetGameStatics();
         }
+    }
+
+    [Fact]
+    public void Damaged_achievement_records_load_or_are_set_aside_for_the_backup_and_the_log_names_the_file()
+    {
+        var content = ContentRoot.Find();
+        var registration = AchievementRegistration.Load(Path.Combine(content, GameWorld.AchievementsFile));
+        var ids = registration.Achievements.Take(3).Select(a => a.Id).ToList();
+        var (runtime, service) = StartService(_folder.Path, registration);
+        try
+        {
+            foreach (var id in ids)
+            {
+                service.ReportProgress(id, 100.0, null);
+                Frames(runtime, 2);
+            }
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+
+        var folder = Path.Combine(_folder.Path, GameService.FolderName);
+        var file = Path.Combine(folder, "achievements.txt");
+        var original = File.ReadAllBytes(file);
+        var backup = File.ReadAllBytes(file + ".bak");
+        var body = original[(Array.IndexOf(original, (byte)'\n') + 1)..];
+
+        var report = FuzzReport.Run(Path.GetFileName(file), Cases, (n, random) =>
+        {
+            Empty(folder);
+
+            // Half the cases damage the file as it lies on the disk; half damage the lines inside a file whose check still passes.
+            File.WriteAllBytes(file, n % 2 == 0 ? Mutator.Mutate(original, random) : WithValidHeader("brelko-achievements 2", Mutator.Mutate(body, random)));
+            File.WriteAllBytes(file + ".bak", backup);
+            _log.Take();
+            var reopened = new GameService(new GameServiceOptions { DataFolder = _folder.Path, Registration = registration });
+            var lines = _log.Take();
+            if (lines.Any(l => !l.Contains(file, StringComparison.Ordinal)))
+            {
+                throw new WrongOutcome($"a log line does not name the file: {lines.First(l => !l.Contains(file, StringComparison.Ordinal))}");
+            }
+
+            // The backup was written before the last unlock: a record that did not read keeps the unlocks before it.
+            if (lines.Count > 0 && !ids.SkipLast(1).All(reopened.IsUnlocked))
+            {
+                throw new WrongOutcome($"the backup's unlocks were not kept: {string.Join(" | ", lines)}");
+            }
+
+            return lines.Count == 0;
+        }, _ => false);
+
+        Finish(report);
+    }
+
+    [Fact]
+    public void Damaged_own_bindings_are_used_or_named_and_the_shipped_ones_play()
+    {
+        var content = ContentRoot.Find();
+        var original = File.ReadAllBytes(Path.Combine(content, GameWorld.InputFile));
+        var own = Path.Combine(_folder.Path, GameWorld.InputFile);
+
+        var report = FuzzReport.Run("own input.json", Cases, (n, random) =>
+        {
+            File.WriteAllBytes(own, Mutator.Mutate(original, random));
+            _log.Take();
+            var bindings = Brelko.Game.Input.InputBindings.Load(content, _folder.Path);
+            var line = Assert.Single(_log.Take());
+            if (!line.Contains(own, StringComparison.Ordinal))
+            {
+                throw new WrongOutcome($"the log line does not name the file: {line}");
+            }
+
+            return bindings.File == own;
+        }, _ => false);
+
+        Finish(report);
+    }
+
+    [Fact]
+    public void Damaged_settings_files_give_each_setting_its_value_or_its_default_and_never_log_a_value()
+    {
+        const string secret = "hunter2-secret";
+        var original = Encoding.UTF8.GetBytes($$"""
+            {
+              "record.password": "{{secret}}",
+              "record.initVector": "0123456789abcdef",
+              "gameService.signIn": "fail",
+              "gameService.signInDelay": 0.25
+            }
+            """);
+        var file = Path.Combine(_folder.Path, Settings.FileName);
+
+        var report = FuzzReport.Run(Settings.FileName, Cases, (n, random) =>
+        {
+            File.WriteAllBytes(file, Mutator.Mutate(original, random));
+            _log.Take();
+            var settings = Settings.Load(_folder.Path, _ => null);
+            RecordCipherSettings.From(settings);
+            GameServiceOptions.From(settings, _folder.Path, AchievementRegistration.Empty);
+            settings.ReportUnknown();
+            var lines = _log.Take();
+            if (lines.FirstOrDefault(l => !l.Contains(file, StringComparison.Ordinal) || l.Contains(secret[..7], StringComparison.Ordinal)) is { } bad)
+            {
+                throw new WrongOutcome($"a log line does not name the file or shows a value: {bad}");
+            }
+
+            return lines.Count == 0;
+        }, _ => false);
+
+        Finish(report);
+    }
+
+    private static (Runtime Runtime, GameService Service) StartService(string dataFolder, AchievementRegistration registration)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Scenes = new CodeSceneSource(), Strict = true });
+        var service = runtime.AddSystem(new GameService(new GameServiceOptions { DataFolder = dataFolder, Registration = registration, SignInDelay = 0f }));
+        service.Initialize(new GameServiceConfig());
+        service.Activate();
+        service.SignIn(SignInMode.CanPromptOnce, _ => { });
+        Frames(runtime, 3);
+        return (runtime, service);
     }
 
     [Fact]
@@ -269,8 +391,10 @@ public sealed class BadFileTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The header that makes the preference file's check pass for any body: its length and SHA-256.</summary>
-    private static byte[] WithValidHeader(byte[] body) =>
-        [.. Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"brelko-preferences 1 length={body.Length} sha256={Convert.ToHexStringLower(SHA256.HashData(body))}\n")), .. body];
+    private static byte[] WithValidHeader(byte[] body) => WithValidHeader("brelko-preferences 1", body);
+
+    private static byte[] WithValidHeader(string format, byte[] body) =>
+        [.. Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{format} length={body.Length} sha256={Convert.ToHexStringLower(SHA256.HashData(body))}\n")), .. body];
 
     private static void Frames(Runtime runtime, int count)
     {

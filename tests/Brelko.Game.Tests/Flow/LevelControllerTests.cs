@@ -88,12 +88,14 @@ public sealed class LevelControllerTests
         Assert.Equal(("Scene4", saves), (rig.Game.LastLevel, rig.SaveCount));
     }
 
-    /// <summary>The first tap of Escape pauses; the second reaches the UI player's cancel, the only way back, since P is the game player's alone.</summary>
+    /// <summary>The first tap pauses; while paused the UI player has the input, and its cancel or its copy of the pause buttons resumes; a key of the game player's alone does not.</summary>
     [Theory]
     [InlineData(Key.Escape, Key.Escape, false)]
     [InlineData(Key.P, Key.X, false)]
-    [InlineData(Key.P, Key.P, true)]
-    public void The_pause_action_pauses_and_while_paused_only_the_UI_players_cancel_resumes(Key pause, Key then, bool stillPaused)
+    [InlineData(Key.P, Key.P, false)]
+    [InlineData(Key.Escape, Key.P, false)]
+    [InlineData(Key.P, Key.J, true)]
+    public void The_pause_action_pauses_and_while_paused_cancel_or_pause_resumes(Key pause, Key then, bool stillPaused)
     {
         using var rig = new FlowRig();
         rig.Enter("Scene7");

@@ -74,6 +74,28 @@ public sealed class LocomotionTests
     }
 
     [Fact]
+    public void A_jump_that_tops_out_with_the_feet_inside_a_one_way_platform_lands_on_top_and_stays_there()
+    {
+        using var room = new HeroRoom();
+        room.Place(Spawn with { X = -3.5f });
+        var ground = room.Position.Y;
+
+        // The board's top just above the jump's reach (about 1.8 units), so the feet stop a few pixels inside it.
+        const float top = 1.85f;
+        var board = room.Find("OneWay");
+        board.Position = board.Position with { Y = ground + top - 0.1875f };
+        room.Frame();
+
+        room.Tap(Key.Space);
+        room.Frames(60);
+        Assert.Equal(ground + top, room.Position.Y, 0.02f);
+        Assert.True(room.Hero._isOnGround);
+
+        room.Frames(60);
+        Assert.Equal(ground + top, room.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void Under_a_low_ceiling_a_second_jump_waits_for_the_cool_down_though_the_hero_is_back_on_the_ground()
     {
         using var room = new HeroRoom();

@@ -35,8 +35,9 @@ public class ControllerGlyphTests
         Assert.Same(rig.Manager.Entity, glyphs.Entity);
     }
 
+    /// <summary>Prompts show what the player touched last: the keyboard at first, a pad once one of its buttons is pressed, the on-screen pad on a touch.</summary>
     [Fact]
-    public void Prompts_follow_the_kind_of_the_controller_used_last()
+    public void Prompts_follow_the_controller_touched_last()
     {
         Image? image = null;
         Label? label = null;
@@ -56,18 +57,47 @@ public class ControllerGlyphTests
             (homeText._actionID, homeText._text, homeText._format) = (RW.A.UIActions_ReturnHome, home, "{0} HOME");
         });
         rig.Frames();
-        Assert.Same(PadGreen, image!.Sprite);
-        Assert.Equal("PRESS GREEN TO JUMP", label!.Text);
+        Assert.Same(KeySpace, image!.Sprite);
+        Assert.Equal("PRESS SPACE TO JUMP", label!.Text);
         Assert.Equal("H HOME", home!.Text);
 
         rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
         rig.Frames();
+        Assert.Same(KeySpace, image.Sprite);
+
+        rig.Backend.SetButton(0, GamepadElement.A, true);
+        rig.Frames();
         Assert.Same(XboxA, image.Sprite);
         Assert.Equal("PRESS A TO JUMP", label.Text);
 
-        rig.Backend.DisconnectGamepad(0);
+        rig.Backend.SetButton(0, GamepadElement.A, false);
+        rig.Backend.Touch(3, new Vector2(20, 280));
         rig.Frames();
         Assert.Same(PadGreen, image.Sprite);
+        Assert.Equal("PRESS GREEN TO JUMP", label.Text);
+        Assert.Equal("H HOME", home.Text);
+    }
+
+    [Fact]
+    public void A_text_with_an_image_shows_the_picture_there_and_names_only_buttons_without_one()
+    {
+        Image? image = null;
+        Label? label = null;
+        using var rig = new ControlsRig(besideManager: AddGlyphs, alsoInStart: (rt, scene) =>
+        {
+            var prompt = rt.CreateEntity("Prompt", scene);
+            label = prompt.AddComponent<Label>();
+            image = rt.CreateEntity("Glyph", prompt).AddComponent<Image>();
+            var text = prompt.AddComponent<SetImageForAction_Text>();
+            (text._actionID, text._text, text._format, text._image) = (RW.A.GameActions_Pause, label, "{0} RESUME", image);
+        });
+        rig.Frames();
+        Assert.Equal(("ESCAPE RESUME", false), (label!.Text, image!.Enabled));
+
+        rig.Backend.ConnectGamepad(0, ControlsRig.XboxPad);
+        rig.Backend.SetButton(0, GamepadElement.Start, true);
+        rig.Frames();
+        Assert.Equal(("RESUME", true, XboxStart), (label.Text, image.Enabled, image.Sprite));
     }
 
     private static void AddGlyphs(Entity manager)

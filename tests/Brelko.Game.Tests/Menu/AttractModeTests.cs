@@ -1,6 +1,7 @@
 using Brelko.Engine.Input;
 using Brelko.Engine.Input.Recording;
 using Brelko.Engine.Storage;
+using Brelko.Game.Input;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Menus;
 
@@ -60,6 +61,34 @@ public sealed class AttractModeTests
         Preferences.Store.Flush();
         Assert.Contains("Scene4", saved);
         Assert.Equal(saved, Snapshot(run.DataDir));
+    }
+
+    /// <summary>The demo is marked and plays with a full life bar on the shipped bindings, whatever the player rebound; both come back after.</summary>
+    [Fact]
+    public void The_demo_is_marked_and_plays_with_full_lives_on_the_shipped_keys_and_the_players_keys_come_back()
+    {
+        using var run = new GameRun();
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == Title && DataInterface.IsReady);
+        var jump = ControlsRebinding.Rows.Single(r => r.Label == "JUMP");
+        var controls = run.World.Shell.Controls;
+        controls.Rebind(jump, RebindDevice.Keyboard, "U");
+        G.GameController!.Lifes = 1;
+        var input = run.World.Input;
+        var badge = run.Runtime.FindFirst<AttractMode>()!._demoBadge!;
+
+        run.RunUntil(() => input.StandIn is RecordedInputBackend, seconds: 30f);
+        var replay = (RecordedInputBackend)input.StandIn!;
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == replay.Run.Scene);
+        run.Frames(2);
+        Assert.True(badge.ActiveInHierarchy);
+        Assert.Equal(8, G.GameController!.Lifes);
+        Assert.Equal(["Space", "Z"], controls.ButtonsOf(jump, RebindDevice.Keyboard));
+
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == Title && input.StandIn is null, seconds: 30f);
+        Assert.Contains(run.LogLines, l => l.StartsWith("Attract mode: playing", StringComparison.Ordinal));
+        Assert.False(badge.ActiveSelf);
+        Assert.Equal(1, G.GameController!.Lifes);
+        Assert.Equal(["U", "Z"], controls.ButtonsOf(jump, RebindDevice.Keyboard));
     }
 
     /// <summary>Every file of the data folder with a hash of its bytes.</summary>

@@ -3,14 +3,17 @@ using Brelko.Engine.UI;
 using Brelko.Game.Flow;
 using Brelko.Game.Persistence;
 using Brelko.Game.Presentation.Menus;
+using Brelko.Game.Presentation.Shell;
 
 namespace Brelko.Game.Tests.Menu;
 
 /// <summary>The game started from its first scene and waiting on the title menu, with the save record ready.</summary>
 internal sealed class MenuRun : IDisposable
 {
-    public MenuRun()
+    /// <param name="window">The window the game plays in; none, as headless, when not given.</param>
+    public MenuRun(IGameWindow? window = null)
     {
+        Run.World.Shell.Window = window;
         Run.RunUntil(() => Run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady);
 
         // The menu's first frame: it opens on the press-start bar.

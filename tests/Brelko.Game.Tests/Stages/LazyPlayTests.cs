@@ -14,7 +14,7 @@ public sealed class LazyPlayTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var stage in new[] { "Scene11", "Scene12", "Scene13", "Scene38", "Scene39", "Scene40", "Scene41", "Scene42" })
+        foreach (var stage in new[] { "Scene11", "Scene12", "Scene13", "Scene17", "Scene18", "Scene23", "Scene24", "Scene25", "Scene26", "Scene27", "Scene28", "Scene38", "Scene39", "Scene40", "Scene41", "Scene42" })
         {
             foreach (var play in new[] { "idle", "Right", "Left", "Right+jump", "Left+jump", "Right+jump/37", "Left+jump/37" })
             {
@@ -31,7 +31,8 @@ public sealed class LazyPlayTests
     {
         var result = RecordedRunTests.Play(RecordedRun.Parse(Run(stage, play), $"{stage} {play}"));
 
-        Assert.False(result.Reached, $"{stage} was finished by '{play}' on frame {result.Frame}.");
+        // A run that loses every life goes on through game over and the title into stage 1; only this stage's exit counts.
+        Assert.False(result.Reached && result.Stage == stage, $"{stage} was finished by '{play}' on frame {result.Frame}.");
     }
 
     /// <summary>"idle", or a direction held from the first frame, with "+jump" pressing jump for 6 frames every 20 (or every N with "/N").</summary>

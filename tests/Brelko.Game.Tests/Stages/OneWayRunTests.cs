@@ -18,6 +18,15 @@ public sealed class OneWayRunTests
     [InlineData("Scene8")]
     [InlineData("Scene9")]
     [InlineData("Scene10")]
+    [InlineData("Scene17")]
+    [InlineData("Scene18")]
+    [InlineData("Scene19")]
+    [InlineData("Scene20")]
+    [InlineData("Scene21")]
+    [InlineData("Scene23")]
+    [InlineData("Scene24")]
+    [InlineData("Scene25")]
+    [InlineData("Scene26")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
@@ -51,5 +60,6 @@ public sealed class OneWayRunTests
         return RecordedRun.Parse(string.Join('\n', lines), stage + " (one way)");
     }
 
-    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run).Reached;
+    // A run that loses every life goes on through game over and the title into stage 1; only this stage's exit counts.
+    private static bool Reaches(RecordedRun run) => RecordedRunTests.Play(run) is { Reached: true } result && result.Stage == run.Scene;
 }

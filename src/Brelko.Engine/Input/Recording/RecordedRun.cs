@@ -51,17 +51,7 @@ public sealed class RecordedRun
     /// <summary>Reads a recorded run; a broken file throws a <see cref="ContentException"/> naming the line.</summary>
     public static RecordedRun Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, 0, $"the recorded run cannot be read: {e.Message}");
-        }
-
-        return RecordedRunText.Read(text, path);
+        return RecordedRunText.Read(TextFile.Read(path, "the recorded run"), path);
     }
 
     public static RecordedRun Parse(string text, string file) => RecordedRunText.Read(text, file);
@@ -74,8 +64,17 @@ public sealed class RecordedRun
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temporary = full + ".tmp";
-        System.IO.File.WriteAllText(temporary, ToText());
-        System.IO.File.Move(temporary, full, overwrite: true);
+        try
+        {
+            System.IO.File.WriteAllText(temporary, ToText());
+            System.IO.File.Move(temporary, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the whole file is worth keeping.
+            System.IO.File.Delete(temporary);
+            throw;
+        }
     }
 
     /// <summary>The scene to start a replay in: the recorded one, which an explicitly asked-for scene must match.</summary>

@@ -120,7 +120,7 @@ public static class RecordedRunText
         {
             if (_changes.Count > 0)
             {
-                throw Fail($"\"{words[0]}\" belongs in the header, before the first change");
+                throw Fail($"{Quoted.Word(words[0])} belongs in the header, before the first change");
             }
 
             switch (words[0])
@@ -134,16 +134,16 @@ public static class RecordedRunText
                     Once(_seed is not null, "seed");
                     _seed = int.TryParse(Single(words, "a whole number"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                         ? seed
-                        : throw Fail($"'{words[1]}' is not a whole number; write \"seed 1\"");
+                        : throw Fail($"{Quoted.Word(words[1])} is not a whole number; write \"seed 1\"");
                     break;
                 case "frames":
                     Once(_frames is not null, "frames");
                     _frames = long.TryParse(Single(words, "a whole number"), NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
                         ? frames
-                        : throw Fail($"'{words[1]}' is not a number of frames; write \"frames 600\"");
+                        : throw Fail($"{Quoted.Word(words[1])} is not a number of frames; write \"frames 600\"");
                     break;
                 default:
-                    throw Fail($"'{words[0]}' is not known here; a line is \"scene NAME\", \"seed N\", \"frames N\" or a change that starts with its frame number");
+                    throw Fail($"{Quoted.Word(words[0])} is not known here; a line is \"scene NAME\", \"seed N\", \"frames N\" or a change that starts with its frame number");
             }
         }
 
@@ -151,7 +151,7 @@ public static class RecordedRunText
         {
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
             {
-                throw Fail($"'{words[0]}' is not a frame number");
+                throw Fail($"{Quoted.Word(words[0])} is not a frame number");
             }
 
             if (_changes.Count > 0 && frame < _changes[^1].Frame)
@@ -175,7 +175,7 @@ public static class RecordedRunText
                 "pad" => ReadGamepad(frame, line, words),
                 "mouse" => ReadMouse(frame, words),
                 "touch" => ReadTouch(frame, words),
-                _ => throw Fail($"'{words[1]}' is not an input; write key, pad, mouse or touch"),
+                _ => throw Fail($"{Quoted.Word(words[1])} is not an input; write key, pad, mouse or touch"),
             });
         }
 
@@ -184,7 +184,7 @@ public static class RecordedRunText
             Expect(words, 4, "key NAME down|up");
             if (!Enum.TryParse<Key>(words[2], out var key) || key == Key.None || Enum.GetName(key) != words[2])
             {
-                throw Fail($"'{words[2]}' is not a key; keys go by the names the input data uses, such as Left, Space, A or D1");
+                throw Fail($"{Quoted.Word(words[2])} is not a key; keys go by the names the input data uses, such as Left, Space, A or D1");
             }
 
             return InputChange.KeyChanged(frame, key, DownOrUp(words[3]));
@@ -199,7 +199,7 @@ public static class RecordedRunText
 
             var slot = int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s < InputFrame.GamepadSlots
                 ? s
-                : throw Fail($"'{words[2]}' is not a gamepad slot; slots run from 0 to {InputFrame.GamepadSlots - 1}");
+                : throw Fail($"{Quoted.Word(words[2])} is not a gamepad slot; slots run from 0 to {InputFrame.GamepadSlots - 1}");
 
             switch (words[3])
             {
@@ -215,7 +215,7 @@ public static class RecordedRunText
             RequireSlot(slot);
             if (!Enum.TryParse<GamepadElement>(words[3], out var element) || Enum.GetName(element) != words[3])
             {
-                throw Fail($"'{words[3]}' is not a gamepad element; write {string.Join(", ", Enum.GetNames<GamepadElement>())}");
+                throw Fail($"{Quoted.Word(words[3])} is not a gamepad element; write {string.Join(", ", Enum.GetNames<GamepadElement>())}");
             }
 
             if (!ControllerElements.IsGamepadAxis(element))
@@ -248,14 +248,14 @@ public static class RecordedRunText
             if (ids.Length != 2 || !ushort.TryParse(ids[0], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var vendor)
                 || !ushort.TryParse(ids[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var product))
             {
-                throw Fail($"'{words[4]}' is not VENDOR:PRODUCT in hexadecimal, such as 045e:02ea (0000:0000 when unknown)");
+                throw Fail($"{Quoted.Word(words[4])} is not VENDOR:PRODUCT in hexadecimal, such as 045e:02ea (0000:0000 when unknown)");
             }
 
             var motors = words[5] switch
             {
                 "motors" => true,
                 "no-motors" => false,
-                _ => throw Fail($"'{words[5]}' should be motors or no-motors"),
+                _ => throw Fail($"{Quoted.Word(words[5])} should be motors or no-motors"),
             };
 
             // The name is the rest of the line, spaces and all.
@@ -286,7 +286,7 @@ public static class RecordedRunText
             Expect(words, 4, "mouse at X Y\", \"mouse wheel NOTCHES\" or \"mouse BUTTON down|up");
             if (Array.IndexOf(MouseButtonNames, words[2]) < 0)
             {
-                throw Fail($"'{words[2]}' is not a mouse button; write {string.Join(", ", MouseButtonNames)}");
+                throw Fail($"{Quoted.Word(words[2])} is not a mouse button; write {string.Join(", ", MouseButtonNames)}");
             }
 
             return InputChange.MouseButtonChanged(frame, Enum.Parse<MouseButtons>(words[2]), DownOrUp(words[3]));
@@ -313,7 +313,7 @@ public static class RecordedRunText
             Expect(words, 6, "touch ID at X Y");
             if (words[3] != "at")
             {
-                throw Fail($"'{words[3]}' should be at or up");
+                throw Fail($"{Quoted.Word(words[3])} should be at or up");
             }
 
             _touchesDown.Add(id);
@@ -332,13 +332,13 @@ public static class RecordedRunText
         {
             "down" => true,
             "up" => false,
-            _ => throw Fail($"'{word}' should be down or up"),
+            _ => throw Fail($"{Quoted.Word(word)} should be down or up"),
         };
 
         private float Float(string word) =>
             float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
                 ? value
-                : throw Fail($"'{word}' is not a number");
+                : throw Fail($"{Quoted.Word(word)} is not a number");
 
         private string Single(string[] words, string what) =>
             words.Length == 2 ? words[1] : throw Fail($"\"{words[0]}\" takes {what} and nothing more");

@@ -3,6 +3,7 @@ using Brelko.Engine.Input;
 using Brelko.Engine.Input.Recording;
 using Brelko.Game.Flow;
 using Brelko.Game.Persistence;
+using Brelko.Game.Presentation.Shell;
 
 namespace Brelko.Game.Presentation.Menus;
 
@@ -10,7 +11,9 @@ namespace Brelko.Game.Presentation.Menus;
 /// The title's demonstration: after <see cref="_idleTime"/> seconds on the press-start screen with nothing
 /// pressed, it plays the next of <see cref="_runs"/> in that run's stage, and goes back to the title when the
 /// run ends or anything is pressed. The demo survives the scene change; while it plays the save is held
-/// (writes dropped) and the lives are put back after. On the way back the devices are only given to the game
+/// (writes dropped), the hero has a full life bar and the run plays on the shipped bindings, and the lives and the
+/// player's bindings are put back after. A badge tells that it is a demo.
+/// On the way back the devices are only given to the game
 /// once everything is let go, so the press that ended the demo does not also press start.
 /// </summary>
 public sealed class AttractMode : Component
@@ -26,11 +29,18 @@ public sealed class AttractMode : Component
 
     public MainMenu? _menu;
 
+    /// <summary>Shown over the stage while the demo plays.</summary>
+    public Entity? _demoBadge;
+
+    /// <summary>The life bar's full count.</summary>
+    private const int DemoLifes = 8;
+
     private readonly ScriptedInputBackend _silence = new();
     private RecordedInputBackend? _replay;
     private InputSystem? _input;
     private float _idle;
     private int _lifes;
+    private InputData? _playerBindings;
     private bool _returning;
 
     /// <summary>True from the start of the demo until the devices are the game's again.</summary>
@@ -72,10 +82,22 @@ public sealed class AttractMode : Component
         var run = _runs[_nextRun++ % _runs.Count];
         _replay = new RecordedInputBackend(run);
         _lifes = G.GameController?.Lifes ?? 0;
+        if (G.GameController is { } game)
+        {
+            game.Lifes = DemoLifes;
+        }
+
+        _demoBadge?.SetActive(true);
         DataInterface.WritesHeld = true;
         Runtime.KeepOnLoad(Entity);
         Runtime.Random.Reseed(run.Seed);
         input.UseStandIn(_replay);
+        if (Runtime.GetSystem<GameShell>() is { } shell)
+        {
+            _playerBindings = input.Data;
+            input.UseData(shell.Controls.ShippedBindings());
+        }
+
         Log.Write($"Attract mode: playing {run.File} in {run.Scene}.");
         Runtime.LoadScene(run.Scene);
     }
@@ -108,6 +130,12 @@ public sealed class AttractMode : Component
     private void GiveBack()
     {
         _input?.UseStandIn(null);
+        if (_playerBindings is not null)
+        {
+            _input?.UseData(_playerBindings);
+            _playerBindings = null;
+        }
+
         DataInterface.WritesHeld = false;
         if (G.GameController is { } game)
         {
@@ -115,6 +143,11 @@ public sealed class AttractMode : Component
         }
 
         _replay = null;
+        if (_demoBadge is { IsDestroyed: false } badge)
+        {
+            badge.SetActive(false);
+        }
+
         Log.Write("Attract mode: back on the title.");
     }
 }

@@ -7,6 +7,7 @@ using Brelko.Game.Input;
 using Brelko.Game.Presentation.Audio;
 using Brelko.Game.Presentation.Effects;
 using Brelko.Game.Presentation.Hud;
+using Brelko.Game.Presentation.Shell;
 
 namespace Brelko.Game.Presentation.Menus;
 
@@ -17,6 +18,8 @@ namespace Brelko.Game.Presentation.Menus;
 /// easy entry opens the easy menu (continue, new game) when there is a stage to continue. Every choice
 /// flashes the overlay, shouts, and loads the cut-scene "IntroScene2", which starts the chosen game.
 /// The overlay flashes on every change of screen.
+/// Around them: the options, the achievements and, where there is a window, quitting; cancel goes back one
+/// level (and on the top menu asks to quit), and a new easy game over a stage to continue asks first.
 /// </summary>
 public sealed class MainMenu : GameCanvas
 {
@@ -37,6 +40,19 @@ public sealed class MainMenu : GameCanvas
 
     public CanvasGroup? _topMenu;
     public CanvasGroup? _easyMenu;
+
+    public Button? _optionsButton;
+    public Button? _achievementsButton;
+
+    /// <summary>Only where there is a window to close; without one it is left out of the menu.</summary>
+    public Button? _quitButton;
+
+    /// <summary>The yes-or-no question asked before quitting and before a new game over a stage to continue.</summary>
+    public CanvasGroup? _confirmMenu;
+    public Label? _confirmText;
+
+    /// <summary>Selected when the question opens, so that a quick second press changes nothing.</summary>
+    public Button? _confirmNo;
 
     /// <summary>The press-start bar; its width grows as it appears. Its button is pressed to start.</summary>
     public RectTransform? _pressStart;
@@ -66,6 +82,17 @@ public sealed class MainMenu : GameCanvas
     private Tween? _pressStartTween;
     private float _lastUISoundTimestamp = float.MinValue;
     private GameService? _gameService;
+    private GameShell? _shell;
+    private Action? _onYes;
+    private Action? _onNo;
+
+    public const string QuitQuestion = "QUIT BRELKO?";
+    public const string NewGameQuestion = "START A NEW EASY GAME?\nTHE STAGE TO CONTINUE\nIS LOST.";
+
+    /// <summary>The question is on screen.</summary>
+    public bool IsAsking => _confirmMenu is { Interactable: true };
+
+    public bool IsShowingTopMenu => _topMenu is { Interactable: true };
 
     public void OnPressStart()
     {
@@ -96,11 +123,7 @@ public sealed class MainMenu : GameCanvas
             return;
         }
 
-        Flash(2, 0.1f);
-        _isShowingEasyMenu = true;
-        _easyMenu?.SetCanvas(true);
-        _topMenu?.SetCanvas(false);
-        _continueButton?.Select();
+        OpenEasyMenu();
     }
 
     /// <summary>Easy mode with one life, from the last stage reached.</summary>
@@ -108,6 +131,56 @@ public sealed class MainMenu : GameCanvas
     {
         G.GameController?.Continue();
         Load();
+    }
+
+    /// <summary>The easy menu's new game: over a stage to continue it asks first, since that stage is lost.</summary>
+    public void AskNewGameEasy()
+    {
+        if (string.IsNullOrEmpty(G.GameController?.LastLevel))
+        {
+            NewGameEasy();
+            return;
+        }
+
+        Ask(NewGameQuestion, _easyMenu, NewGameEasy, ShowEasyMenuAgain);
+    }
+
+    /// <summary>Asks before the window closes; the save is written as the program ends.</summary>
+    public void AskQuit()
+    {
+        if (_shell?.Window is not { } window)
+        {
+            return;
+        }
+
+        Ask(QuitQuestion, _topMenu, window.Quit, () => ShowTopMenuSelecting(_quitButton));
+    }
+
+    public void ConfirmYes()
+    {
+        var yes = _onYes;
+        EndQuestion();
+        yes?.Invoke();
+    }
+
+    public void ConfirmNo()
+    {
+        var no = _onNo;
+        EndQuestion();
+        no?.Invoke();
+    }
+
+    /// <summary>The options over the menu; the top menu comes back when they close.</summary>
+    public void ShowOptions()
+    {
+        if (_shell is not { } shell)
+        {
+            return;
+        }
+
+        PlayUISound(_UI_ConfirmAudio);
+        _topMenu?.SetCanvas(false);
+        shell.OptionsScreen.Open(() => ShowTopMenuSelecting(_optionsButton));
     }
 
     public void NewGameEasy()
@@ -119,14 +192,59 @@ public sealed class MainMenu : GameCanvas
     /// <summary>Back from the easy menu the easy entry stays selected, as it does when the stored game is an easy one.</summary>
     public void ShowTopMenu(bool fromEasyMenu = false)
     {
+        var easy = fromEasyMenu || (G.GameController?.IsEasyMode ?? false);
+        ShowTopMenuSelecting(easy ? _easyButton : _classicButton);
+    }
+
+    private void ShowTopMenuSelecting(Button? select)
+    {
         PlayUISound(_UI_ConfirmAudio);
         SetUIPlaying(true);
         Flash(2, 0.1f);
         _isShowingEasyMenu = false;
         _easyMenu?.SetCanvas(false);
         _topMenu?.SetCanvas(true);
-        var easy = fromEasyMenu || (G.GameController?.IsEasyMode ?? false);
-        (easy ? _easyButton : _classicButton)?.Select();
+        select?.Select();
+    }
+
+    private void ShowEasyMenuAgain()
+    {
+        PlayUISound(_UI_ConfirmAudio);
+        OpenEasyMenu();
+    }
+
+    private void OpenEasyMenu()
+    {
+        Flash(2, 0.1f);
+        _isShowingEasyMenu = true;
+        _easyMenu?.SetCanvas(true);
+        _topMenu?.SetCanvas(false);
+        _continueButton?.Select();
+    }
+
+    private void Ask(string question, CanvasGroup? from, Action yes, Action no)
+    {
+        if (_confirmMenu is null)
+        {
+            yes();
+            return;
+        }
+
+        PlayUISound(_UI_ConfirmAudio);
+        Flash(2, 0.1f);
+        _onYes = yes;
+        _onNo = no;
+        _confirmText?.SetText(question);
+        from?.SetCanvas(false);
+        _confirmMenu.SetCanvas(true);
+        _confirmNo?.Select();
+    }
+
+    private void EndQuestion()
+    {
+        _onYes = null;
+        _onNo = null;
+        _confirmMenu?.SetCanvas(false);
     }
 
     public void ShowPressStart()
@@ -202,6 +320,18 @@ public sealed class MainMenu : GameCanvas
     {
         base.Awake();
         _gameService = Runtime.GetSystem<GameService>();
+        _shell = Runtime.GetSystem<GameShell>();
+        if (_shell?.Window is null && _quitButton is not null)
+        {
+            // No window to close: the entry goes, and the selection wraps past it.
+            _quitButton.Entity.SetActive(false);
+            if (_achievementsButton is not null && _classicButton is not null)
+            {
+                _achievementsButton.SelectOnDown = _classicButton;
+                _classicButton.SelectOnUp = _achievementsButton;
+            }
+        }
+
         _UIFlash?.SetCanvas(true);
         _isStartButtonPressed = !ComesFromStartIntro;
         ShiftLeft(_topMenu);
@@ -236,9 +366,38 @@ public sealed class MainMenu : GameCanvas
 
     protected override void Update()
     {
-        if (G.PlayerUI is { } ui && ui.GetButtonDown(RW.A.UIActions_Achievements))
+        // The options and the achievement screen answer the keys themselves while they are open.
+        if (G.PlayerUI is not { IsPlaying: true } ui || _shell is { IsScreenOpen: true } || _gameService is { IsAchievementScreenOpen: true })
+        {
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_Achievements))
         {
             ShowAchievements();
+            return;
+        }
+
+        if (ui.GetButtonDown(RW.A.UIActions_UICancel))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>Cancel: one level back; on the top menu, the question whether to quit.</summary>
+    private void Back()
+    {
+        if (IsAsking)
+        {
+            ConfirmNo();
+        }
+        else if (_isShowingEasyMenu)
+        {
+            ShowTopMenu(true);
+        }
+        else if (IsShowingTopMenu)
+        {
+            AskQuit();
         }
     }
 
