@@ -66,6 +66,12 @@ public sealed class WarpPassageTests
             run.RunUntil(() => run.Runtime.CurrentScene.Name == S31_LoadSpecificScene.WarpTarget, seconds: 3f);
 
             Assert.True(run.World.GameService.IsUnlocked(AchievementManager.WARP_ZONE));
+
+            // The hero arrives in stage 41 as in any stage: at its spawn, with the stage's controller running.
+            run.Devices.Release(Key.Right);
+            var hero = run.Runtime.FindFirst<Brelko.Game.Hero.PlayerController>()!;
+            Assert.NotNull(G.LevelController);
+            Assert.Equal(run.Runtime.FindEntity("Spawn")!.Position, hero.Entity.Position);
         }
         finally
         {
@@ -112,7 +118,7 @@ public sealed class WarpPassageTests
     }
 
     /// <summary>
-    /// The shipped content with a bare stage 41 and, when given, stage 31 replaced. Scene files are linked, not
+    /// The shipped content with, when given, stage 31 replaced. Scene files are linked, not
     /// copied, so the replaced one is left out of the links: writing through a link would overwrite the shipped file.
     /// </summary>
     private static string WarpContent(string? stage31 = Stage31WithPassage)
@@ -125,7 +131,7 @@ public sealed class WarpPassageTests
         }
 
         var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
-        var replaced = new HashSet<string> { "build-order.json", "Scene41.json" };
+        var replaced = new HashSet<string> { "build-order.json" };
         if (stage31 is not null)
         {
             replaced.Add("Scene31.json");
@@ -141,7 +147,6 @@ public sealed class WarpPassageTests
             File.WriteAllText(Path.Combine(scenes, "Scene31.json"), stage31);
         }
 
-        File.WriteAllText(Path.Combine(scenes, "Scene41.json"), """{ "entities": [ { "template": "Stage" }, { "name": "Spawn" }, { "template": "Hero", "set": { "PlayerController._spawn": "Spawn" } } ] }""");
         var order = File.ReadAllText(Path.Combine(shipped, "scenes", "build-order.json")).TrimEnd().TrimEnd(']');
         foreach (var stage in new[] { "Scene31", "Scene41" }.Where(s => !order.Contains($"\"{s}\"", StringComparison.Ordinal)))
         {
