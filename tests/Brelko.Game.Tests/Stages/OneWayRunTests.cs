@@ -11,6 +11,7 @@ public sealed class OneWayRunTests
     private const int Frames = 30 * 60;
 
     [Theory]
+    [InlineData("Scene3")]
     [InlineData("Scene4")]
     [InlineData("Scene5")]
     [InlineData("Scene6")]
