@@ -97,12 +97,17 @@ public sealed class S43_BOSS : Component
     public float amount;
     public float duration;
 
+    // The vertical bob keeps a clock of its own: a hit rescales the path clock to quicken the sweep, and on the
+    // shared clock that would throw the bob to another height in one step.
+    private float _yClock;
+
     private Action? _startSinking;
 
     protected override void Awake()
     {
         _startSinking = StartSinking;
         elapsedtime = startPercentage;
+        _yClock = startPercentage;
         _bossEnergyBar!.Init(bossHp);
     }
 
@@ -125,8 +130,9 @@ public sealed class S43_BOSS : Component
     {
         h = distance * TwoPi / omega;
         elapsedtime -= Time.FixedDeltaTime;
+        _yClock -= Time.FixedDeltaTime;
         var a = cx.Evaluate(Waves.PingPong(elapsedtime * speed, 1f));
-        var q = Waves.PingPong(elapsedtime * yMultiplier, yLenght);
+        var q = Waves.PingPong(_yClock * yMultiplier, yLenght);
         Entity.Position = new Vector2((a * h) + offsetx, (q * yMultiplier2) + offsety);
     }
 
