@@ -25,9 +25,6 @@ public sealed class S22_BOSS_AI : Component
     private const float SixPi = 18.849556f;
     private const int DeathRumblePulses = 40;
 
-    // One wait serves every pulse: a wait holds only its length.
-    private static readonly Wait RumblePulseGap = Wait.Seconds(0.1f);
-
     /// <summary>What travels the path.</summary>
     [Required]
     public Entity? boss;
@@ -202,21 +199,11 @@ public sealed class S22_BOSS_AI : Component
     }
 
     /// <summary><paramref name="times"/> random pulses on the first motor, 0.1 s apart, then a short stop on both.</summary>
-    public IEnumerator RumbleFreak(int times)
-    {
-        for (var i = 0; i < times; i++)
-        {
-            G.ControlsManager?.Rumble(RandF(1f), RandF(0.3f), RandI());
-            yield return RumblePulseGap;
-        }
+    public IEnumerator RumbleFreak(int times) => BossRumble.Pattern(Runtime, times);
 
-        G.ControlsManager?.Rumble(0f, 0.1f, -1);
-    }
+    public float RandF(float max) => BossRumble.RandF(Runtime, max);
 
-    public float RandF(float max) => Runtime.Random.Range(0.1f, max);
-
-    /// <summary>A draw from [0, 1): always the first motor.</summary>
-    public int RandI() => Runtime.Random.Range(0, 1);
+    public int RandI() => BossRumble.RandI(Runtime);
 
     private void Blink(float time, int count, Action? then) =>
         bossSR!.TweenAlpha(0f, time)

@@ -1,0 +1,28 @@
+using System.Collections;
+using Brelko.Engine.Core;
+using Brelko.Engine.Routines;
+
+namespace Brelko.Game.Bosses;
+
+/// <summary>The bosses' death rumble: random pulses on the first motor, 0.1 s apart, closed by a short stop on both.</summary>
+public static class BossRumble
+{
+    // One wait serves every pulse: a wait holds only its length.
+    private static readonly Wait PulseGap = Wait.Seconds(0.1f);
+
+    public static IEnumerator Pattern(Runtime runtime, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            G.ControlsManager?.Rumble(RandF(runtime, 1f), RandF(runtime, 0.3f), RandI(runtime));
+            yield return PulseGap;
+        }
+
+        G.ControlsManager?.Rumble(0f, 0.1f, -1);
+    }
+
+    public static float RandF(Runtime runtime, float max) => runtime.Random.Range(0.1f, max);
+
+    /// <summary>A draw from [0, 1): always the first motor.</summary>
+    public static int RandI(Runtime runtime) => runtime.Random.Range(0, 1);
+}
