@@ -13,6 +13,20 @@ namespace Brelko.Game.Tests.Bosses;
 public sealed class Stage22Tests
 {
     [Fact]
+    public void A_hero_who_stands_still_in_the_arena_is_burnt_by_the_falling_fire_walls()
+    {
+        using var run = new GameRun();
+        run.RunUntil(() => run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady && run.World.GameService.IsSignedIn);
+        run.Runtime.LoadScene("Scene22");
+        run.Frames(2);
+        var lifes = GameController.Instance!.Lifes;
+
+        run.RunUntil(() => GameController.Instance.Lifes < lifes, 30f);
+
+        Assert.Equal("Scene22", run.Runtime.CurrentScene.Name);
+    }
+
+    [Fact]
     public void In_stage_22_the_killing_hit_stops_the_fire_unlocks_the_boss_achievement_and_the_exit_opens_once_the_boss_has_sunk()
     {
         using var run = new GameRun();
