@@ -121,6 +121,13 @@ internal sealed class GameRun : IDisposable
         Assert.True(condition(), $"not reached within {seconds} s of game time");
     }
 
+    /// <summary>Waits for the title with the save read and the player signed in, as a player would, then loads <paramref name="scene"/>.</summary>
+    public void LoadFromTitle(string scene)
+    {
+        RunUntil(() => Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady && World.GameService.IsSignedIn);
+        Runtime.LoadScene(scene);
+    }
+
     public void Dispose()
     {
         Runtime.Shutdown();

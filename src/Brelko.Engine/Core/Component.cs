@@ -149,9 +149,6 @@ public abstract partial class Component
     /// <summary>A copy of <paramref name="original"/> and its tree; see <see cref="Runtime.Copy(Entity, Vector2, float, Entity?)"/>.</summary>
     public Entity Copy(Entity original, Vector2 position, float rotation = 0f, Entity? parent = null) => Runtime.Copy(original, position, rotation, parent);
 
-    /// <summary>A copy of a template from content/templates; see <see cref="Runtime.CopyTemplate"/>.</summary>
-    public Entity CopyTemplate(string templateName, Vector2 position, float rotation = 0f, Entity? parent = null) => Runtime.CopyTemplate(templateName, position, rotation, parent);
-
     /// <summary>Takes what a run-time copy keeps from <paramref name="original"/>, a component of the same type.</summary>
     internal virtual void CopySettingsFrom(Component original, CopyMap map) => CopyRules.CopyMembers(original, this, map);
 

@@ -16,8 +16,7 @@ public sealed class Stage22Tests
     public void A_hero_who_stands_still_in_the_arena_is_burnt_by_the_falling_fire_walls()
     {
         using var run = new GameRun();
-        run.RunUntil(() => run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady && run.World.GameService.IsSignedIn);
-        run.Runtime.LoadScene("Scene22");
+        run.LoadFromTitle("Scene22");
         run.Frames(2);
         var lifes = GameController.Instance!.Lifes;
 
@@ -30,8 +29,7 @@ public sealed class Stage22Tests
     public void In_stage_22_the_killing_hit_stops_the_fire_unlocks_the_boss_achievement_and_the_exit_opens_once_the_boss_has_sunk()
     {
         using var run = new GameRun();
-        run.RunUntil(() => run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady && run.World.GameService.IsSignedIn);
-        run.Runtime.LoadScene("Scene22");
+        run.LoadFromTitle("Scene22");
         run.Frames(2);
         Assert.Same(AudioManager.Instance!.RAGE8, AudioManager.Instance.MusicSource!.Clip);
 

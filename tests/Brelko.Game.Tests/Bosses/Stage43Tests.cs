@@ -14,8 +14,7 @@ public sealed class Stage43Tests
     public void In_stage_43_the_fight_starts_once_the_lids_have_shut_and_the_killing_hit_unlocks_the_boss_achievement_and_opens_the_exit()
     {
         using var run = new GameRun();
-        run.RunUntil(() => run.Runtime.CurrentScene.Name == GameController.MainMenuScene && DataInterface.IsReady && run.World.GameService.IsSignedIn);
-        run.Runtime.LoadScene("Scene43");
+        run.LoadFromTitle("Scene43");
         run.Frames(2);
         Assert.Same(AudioManager.Instance!.RAGE8, AudioManager.Instance.MusicSource!.Clip);
 
