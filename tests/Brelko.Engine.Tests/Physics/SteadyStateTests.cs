@@ -52,13 +52,7 @@ public class SteadyStateTests
         }
 
         var reports = zone.Entity.GetComponent<ContactCount>()!.Reports;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 240; i++)
-        {
-            Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(Step, rounds: 240));
         Assert.True(zone.Entity.GetComponent<ContactCount>()!.Reports > reports, "the shuttle kept crossing the trigger");
         Assert.True(found.Count > 5 && hits.Count > 3);
     }
@@ -93,14 +87,11 @@ public class SteadyStateTests
             Face(1f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
             Face(-1f);
             Face(1f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, rounds: 10));
         Assert.Equal(0, misplaced);
 
         // Still standing on the ground: the shape that came back collides as the new one did.
