@@ -8,5 +8,12 @@ public sealed class S65ChangeScene : Component
     /// <summary>The ending scene.</summary>
     public string sceneName = string.Empty;
 
-    public void LoadEndScene() => Runtime.LoadScene(sceneName);
+    /// <summary>Raised as the final stage is left for the ending: the way the last stage is finished.</summary>
+    public event Action? LeavingForEnding;
+
+    public void LoadEndScene()
+    {
+        LeavingForEnding?.Invoke();
+        Runtime.LoadScene(sceneName);
+    }
 }

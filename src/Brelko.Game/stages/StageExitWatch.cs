@@ -5,22 +5,26 @@ using Brelko.Game.Flow;
 namespace Brelko.Game.Stages;
 
 /// <summary>
-/// Notes the first time a run reaches a stage's exit portal: in which stage, and in which frame, counted from 0
-/// as recorded runs count them. Replays use it to tell whether a stage can still be finished.
+/// Notes the first time a run reaches a stage's exit portal, or leaves the final stage for the ending: in which
+/// stage, and in which frame, counted from 0 as recorded runs count them. Replays use it to tell whether a stage
+/// can still be finished.
 /// </summary>
 public sealed class StageExitWatch : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Action<Scene, LoadSceneMode> _onLoaded;
     private readonly Action<Portal> _onCompleted;
+    private readonly Action _onEnding;
     private LevelController? _level;
+    private S65ChangeScene? _ending;
 
     /// <summary>Starts watching at once, the stage that is loaded now included.</summary>
     public StageExitWatch(Runtime runtime)
     {
         _runtime = runtime;
         _onLoaded = (_, _) => Follow(G.LevelController);
-        _onCompleted = OnCompleted;
+        _onCompleted = _ => OnCompleted();
+        _onEnding = OnCompleted;
         runtime.SceneLoaded += _onLoaded;
         Follow(G.LevelController);
     }
@@ -45,14 +49,30 @@ public sealed class StageExitWatch : IDisposable
             _level.Completed -= _onCompleted;
         }
 
+        if (_ending is not null)
+        {
+            _ending.LeavingForEnding -= _onEnding;
+        }
+
         _level = level;
-        if (_level is not null && !Reached)
+        _ending = level is null ? null : _runtime.FindFirst<S65ChangeScene>();
+        if (Reached)
+        {
+            return;
+        }
+
+        if (_level is not null)
         {
             _level.Completed += _onCompleted;
         }
+
+        if (_ending is not null)
+        {
+            _ending.LeavingForEnding += _onEnding;
+        }
     }
 
-    private void OnCompleted(Portal portal)
+    private void OnCompleted()
     {
         if (Reached)
         {
