@@ -40,6 +40,9 @@ public sealed class OneWayRunTests
     [InlineData("Scene35")]
     [InlineData("Scene36")]
     [InlineData("Scene37")]
+    [InlineData("Scene47")]
+    [InlineData("Scene48")]
+    [InlineData("Scene49")]
     [InlineData("Scene65")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {

@@ -1,0 +1,54 @@
+using Brelko.Engine.Core;
+using Brelko.Engine.Rendering;
+using Brelko.Engine.Tweening;
+
+namespace Brelko.Game.Stages;
+
+/// <summary>
+/// Stage 48's lumbering figure: it walks to the world x <see cref="distance"/>, turns its picture, walks to
+/// <see cref="distance2"/>, turns back, and so on for ever.
+/// </summary>
+public sealed class S48FrankensteinMovement : Component
+{
+    public SpriteRenderer? sr;
+    public float distance;
+    public float distance2;
+
+    /// <summary>Seconds of one walk.</summary>
+    public float duration = 1f;
+
+    public Ease ease = Tween.DefaultEase;
+
+    private Action? _endOfOne;
+    private Action? _endOfTwo;
+
+    public void TweenOne() =>
+        Entity.TweenPositionX(distance, duration)
+            .SetEase(ease)
+            .SetUpdate(UpdateType.Fixed)
+            .OnComplete(_endOfOne ??= () =>
+            {
+                Flip(false);
+                TweenTwo();
+            });
+
+    public void TweenTwo() =>
+        Entity.TweenPositionX(distance2, duration)
+            .SetEase(ease)
+            .SetUpdate(UpdateType.Fixed)
+            .OnComplete(_endOfTwo ??= () =>
+            {
+                Flip(true);
+                TweenOne();
+            });
+
+    protected override void Start() => TweenOne();
+
+    private void Flip(bool on)
+    {
+        if (sr is not null)
+        {
+            sr.FlipX = on;
+        }
+    }
+}
