@@ -43,7 +43,6 @@ public sealed class S44_Skull : Component
 
     protected override void Awake()
     {
-        sr ??= GetComponent<SpriteRenderer>();
         if (_right)
         {
             GoRight();
