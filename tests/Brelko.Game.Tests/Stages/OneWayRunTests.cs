@@ -45,6 +45,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene52")]
     [InlineData("Scene53")]
     [InlineData("Scene54")]
+    [InlineData("Scene55")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
