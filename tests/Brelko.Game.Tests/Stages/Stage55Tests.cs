@@ -1,4 +1,5 @@
 using Brelko.Engine.Rendering;
+using Brelko.Game.Achievements;
 using Brelko.Game.Hero;
 using Brelko.Game.Stages;
 using Brelko.Game.Tests.Blocks;
@@ -35,16 +36,20 @@ public sealed class Stage55Tests
     [Fact]
     public void A_skull_bites_the_hero_that_has_only_been_small_and_is_eaten_once_for_a_life_after_it_has_grown()
     {
-        using var stage = new StageRun("Scene55");
+        // Loaded from the title, so the achievement manager is there to record the eating.
+        using var stage = new GameRun();
+        stage.LoadFromTitle("Scene55");
         stage.Frames(60);
         var hero = stage.Runtime.FindEntity("Hero")!.GetComponent<PlayerController>()!;
         var skull = stage.Runtime.FindEntity("SkullA")!;
         Assert.True(hero._isMiniBrelko);
+        hero.Lifes = 8;
 
         hero.Entity.Position = skull.Position;
         stage.Frames(2);
         Assert.Equal(7, hero.Lifes);
         Assert.False(skull.GetComponent<S55Miniskull>()!.eatable);
+        Assert.False(stage.World.GameService.IsUnlocked(AchievementManager.VIOLENCE_ART));
         Assert.Equal("Damage", stage.Runtime.Layers.NameOf(skull.Layer));
 
         // Grown back on the mushroom's ledge, away from the skulls, and invulnerable no more.
@@ -58,5 +63,6 @@ public sealed class Stage55Tests
         stage.Frames(2);
         Assert.Equal(8, hero.Lifes);
         Assert.Null(stage.Runtime.FindEntity("SkullA"));
+        Assert.True(stage.World.GameService.IsUnlocked(AchievementManager.VIOLENCE_ART));
     }
 }
