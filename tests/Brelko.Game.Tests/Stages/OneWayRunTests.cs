@@ -46,6 +46,12 @@ public sealed class OneWayRunTests
     [InlineData("Scene47")]
     [InlineData("Scene48")]
     [InlineData("Scene49")]
+    [InlineData("Scene50")]
+    [InlineData("Scene51")]
+    [InlineData("Scene52")]
+    [InlineData("Scene53")]
+    [InlineData("Scene54")]
+    [InlineData("Scene55")]
     [InlineData("Scene65")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Brelko.Engine.Core;
+using Brelko.Engine.Tweening;
+
+namespace Brelko;
+
+/// <summary>
+/// Stage 53's shuttling platform: it goes to and fro along its parent's x between −<see cref="distance"/>/2 and
+/// +<see cref="distance"/>/2 for ever, starting in the middle and moving towards the positive side.
+/// </summary>
+public sealed class S53Platform : Platform
+{
+    /// <summary>Width of the shuttle.</summary>
+    public float distance;
+
+    /// <summary>Seconds of one leg.</summary>
+    public float duration = 1f;
+
+    public Ease ease = Tween.DefaultEase;
+
+    public override void Move()
+    {
+        Entity.LocalPosition = new Vector2(-0.5f * distance, Entity.LocalPosition.Y);
+        Entity.TweenLocalPositionX(distance, duration)
+            .SetRelative()
+            .SetEase(ease)
+            .SetUpdate(UpdateType.Fixed)
+            .SetLoops(-1, LoopType.Yoyo)
+            .Goto(0.5f * duration, andPlay: true);
+    }
+}
