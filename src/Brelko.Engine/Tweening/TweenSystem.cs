@@ -94,7 +94,8 @@ public sealed class TweenSystem : EngineSystem
         return killed;
     }
 
-    // A parked copy's tweens end with its life, as they would with the entity.
+    // A parked copy's tweens end with its life, as they would with the entity; kept ones belong to a component
+    // that lives on in the pool, so they only pause until it restarts them in the copy's next life.
     protected internal override void EntityParked(Entity root)
     {
         var count = _tweens.Count;
@@ -103,7 +104,14 @@ public sealed class TweenSystem : EngineSystem
             var t = _tweens[i];
             if (IsLive(t) && (BelongsTo(t.Target, root) || (t.Link is { } link && BelongsTo(link, root))))
             {
-                t.KillSilently();
+                if (t.AutoKill)
+                {
+                    t.KillSilently();
+                }
+                else
+                {
+                    t.Park();
+                }
             }
         }
 
