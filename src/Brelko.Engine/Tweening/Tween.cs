@@ -82,6 +82,9 @@ public abstract class Tween
 
     internal Sequence? Parent { get; set; }
 
+    /// <summary>The update pass during which the tween was last restarted; it waits for the next pass.</summary>
+    internal int RestartedInPass { get; private set; }
+
     internal bool IsKilled { get; private set; }
 
     /// <summary>Seconds of one loop, in full precision.</summary>
@@ -182,6 +185,7 @@ public abstract class Tween
 
         _delayLeft = Delay;
         _playing = true;
+        RestartedInPass = System.CurrentPass;
     }
 
     /// <summary>Puts the tween back to its start values and pauses it there; <see cref="Play"/> goes on from there.</summary>

@@ -22,6 +22,7 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _tweens = [];
     private int _passDepth;
+    private int _passCount;
     private bool _sweepDue;
 
     /// <summary>Tweens alive and not inside a sequence.</summary>
@@ -151,12 +152,17 @@ public sealed class TweenSystem : EngineSystem
         _tweens.Clear();
     }
 
+    /// <summary>The pass under way, or 0 between passes.</summary>
+    internal int CurrentPass => _passDepth > 0 ? _passCount : 0;
+
     private void RunPass(UpdateType kind, float scaled, float unscaled, bool checkAll)
     {
         _passDepth++;
+        var pass = ++_passCount;
         try
         {
-            // Tweens made during the pass wait for the next one.
+            // Tweens made or restarted during the pass wait for the next one, so a kept tween that is replayed
+            // moves when a new one made in its place would.
             var count = _tweens.Count;
             for (var i = 0; i < count; i++)
             {
@@ -170,7 +176,7 @@ public sealed class TweenSystem : EngineSystem
                 {
                     t.KillSilently();
                 }
-                else if (t.UpdateType == kind)
+                else if (t.UpdateType == kind && t.RestartedInPass != pass)
                 {
                     Step(t, t.IsRealTime ? unscaled : scaled);
                 }

@@ -64,6 +64,27 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_kept_tween_restarted_during_a_pass_moves_from_the_next_one_as_a_new_tween_made_then_would()
+    {
+        var kept = new Box();
+        var fresh = new Box();
+        ValueTween? later = null;
+        _world.Value(new Box(), duration: 0.25f).OnComplete(() =>
+        {
+            later!.Restart(fromCurrentValues: true);
+            _world.Value(fresh);
+        });
+        later = _world.Value(kept).SetAutoKill(false);
+        later.Complete();
+        kept.Value = 0f;
+
+        _world.Manual(0.25f);
+        Assert.Equal((0f, 0f), (kept.Value, fresh.Value));
+        _world.Manual(0.125f);
+        Assert.Equal((1.25f, 1.25f), (kept.Value, fresh.Value));
+    }
+
+    [Fact]
     public void Rewind_puts_the_start_back_and_waits_and_Complete_jumps_to_the_end_of_a_kept_tween_without_killing_it()
     {
         var box = new Box();
