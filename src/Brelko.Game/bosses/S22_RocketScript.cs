@@ -28,7 +28,8 @@ public sealed class S22_RocketScript : Component
 
     public void StartTween()
     {
-        if (IsDestroyed || Entity.IsDestroyed)
+        // A rocket that is gone, destroyed or parked in its pool, climbs no more.
+        if (IsDestroyed || !Entity.ActiveInHierarchy)
         {
             return;
         }
