@@ -70,12 +70,15 @@ public sealed class TweenSystem : EngineSystem
 
     // ---- killing ----
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/> (not those inside sequences); returns how many.</summary>
-    public int Kill(object target, bool complete = false) => KillWhere(target, complete);
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/> (not those inside sequences) but
+    /// <paramref name="except"/>, a kept one its owner is about to replay; returns how many.
+    /// </summary>
+    public int Kill(object target, bool complete = false, Tween? except = null) => KillWhere(target, complete, except);
 
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
+    public int KillAll(bool complete = false) => KillWhere(null, complete, null);
 
-    private int KillWhere(object? target, bool complete)
+    private int KillWhere(object? target, bool complete, Tween? except)
     {
         var killed = 0;
 
@@ -84,7 +87,7 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (IsLive(t) && (target is null || ReferenceEquals(t.Target, target)))
+            if (IsLive(t) && t != except && (target is null || ReferenceEquals(t.Target, target)))
             {
                 t.Kill(complete);
                 killed++;
