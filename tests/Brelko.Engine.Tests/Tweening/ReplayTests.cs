@@ -108,8 +108,16 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_kept_tween_still_dies_when_killed_or_with_its_target_and_an_auto_killed_one_dies_on_completing()
+    public void A_kept_tween_dies_when_killed_unless_spared_or_with_its_target_and_an_auto_killed_one_dies_on_completing()
     {
+        var shared = new Box();
+        var spared = _world.Value(shared).SetAutoKill(false);
+        var other = _world.Value(shared);
+        Assert.Equal(1, _world.Tweens.Kill(shared, except: spared));
+        Assert.True(spared.IsActive);
+        Assert.False(other.IsActive);
+        spared.Kill();
+
         var box = new Box();
         var kept = _world.Value(box).SetAutoKill(false);
         _world.Manual(1f);
