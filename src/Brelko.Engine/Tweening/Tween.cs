@@ -10,7 +10,8 @@ namespace Brelko.Engine.Tweening;
 /// <c>SetAutoKill(false)</c> stays when it finishes, at its end, so that <see cref="Restart"/> can play it again
 /// without making a new one; it still ends when it is killed or its target is destroyed.
 /// Set a tween up (with the methods of <see cref="TweenSettings"/>) right after creating it; the timing
-/// settings cannot change once it runs or sits in a sequence.
+/// settings cannot change once it runs or sits in a sequence, except on a kept tween just restarted from current
+/// values, which waits to read them.
 /// </summary>
 public abstract class Tween
 {
