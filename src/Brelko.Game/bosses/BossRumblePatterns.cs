@@ -20,8 +20,10 @@ public sealed class BossRumblePatterns(Component host)
     {
         if (!_stepping)
         {
-            // Patterns left by a stepper that stopped with its host stopped with it.
+            // Patterns left by a stepper that stopped with its host stopped with it. Room is made at once for as
+            // many as can overlap, one a step for a pattern's whole length, so the list does not grow step by step.
             _patterns.Clear();
+            _patterns.EnsureCapacity((int)(times * BossRumble.Gap / host.Time.FixedDeltaTime) + 2);
         }
 
         if (times <= 0)
