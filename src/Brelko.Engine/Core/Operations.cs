@@ -60,6 +60,11 @@ public static class Operations
         var (t, n) = key;
         var method = Find(t, n).FirstOrDefault(m => m.GetParameters().Length == 0)
             ?? throw new MissingOperationException(t, n, null);
+        if (CanBindDirectly(t, method))
+        {
+            return (Action<object>)PlainCaller.MakeGenericMethod(t).Invoke(null, [method])!;
+        }
+
         return target => Call(method, target, null);
     });
 
@@ -68,6 +73,10 @@ public static class Operations
     {
         var method = Find(type, name).FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType == argType)
             ?? throw new MissingOperationException(type, name, argType);
+        if (CanBindDirectly(type, method))
+        {
+            return (Action<object, object?>)ArgumentCaller.MakeGenericMethod(type, argType).Invoke(null, [method])!;
+        }
 
         // One argument array for the binding, so a call makes none; the method has its argument before anything can reuse it.
         var args = new object?[1];
@@ -86,6 +95,29 @@ public static class Operations
     }
 
     public static bool Exists(Type type, string name) => Find(type, name).Count > 0;
+
+    // A call through reflection builds its invoker on one of its first calls, at a moment of play that depends on
+    // what ran before in the process, and allocates then; a delegate made here calls straight in from the start.
+    private static readonly MethodInfo PlainCaller = typeof(Operations).GetMethod(nameof(CallerOf), BindingFlags.NonPublic | BindingFlags.Static, [typeof(MethodInfo)])!;
+
+    private static readonly MethodInfo ArgumentCaller = typeof(Operations).GetMethod(nameof(ArgumentCallerOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static bool CanBindDirectly(Type type, MethodInfo method) =>
+        !type.IsValueType && !type.ContainsGenericParameters && !method.IsStatic && method.ReturnType == typeof(void);
+
+    private static Action<object> CallerOf<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    private static Action<object, object?> ArgumentCallerOf<T, TArg>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => call((T)target, (TArg)arg!);
+    }
 
     private static void Call(MethodInfo method, object target, object?[]? args)
     {

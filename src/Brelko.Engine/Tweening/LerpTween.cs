@@ -1,13 +1,13 @@
 namespace Brelko.Engine.Tweening;
 
 /// <summary>A value tween of one value type, its arithmetic given by <typeparamref name="TMath"/>.</summary>
-internal sealed class LerpTween<TValue, TMath> : ValueTween
+internal sealed class LerpTween<TValue, TMath> : ValueTween, IEndValue<TValue>
     where TValue : struct
     where TMath : struct, ITweenMath<TValue>
 {
     private readonly Func<TValue> _getter;
     private readonly Action<TValue> _setter;
-    private readonly TValue _endOrChange;
+    private TValue _endOrChange;
     private TValue _start;
     private TValue _end;
 
@@ -17,6 +17,15 @@ internal sealed class LerpTween<TValue, TMath> : ValueTween
         _getter = getter;
         _setter = setter;
         _endOrChange = endValue;
+    }
+
+    public void ChangeEnd(TValue endValue)
+    {
+        _endOrChange = endValue;
+        if (HasStarted)
+        {
+            _end = IsRelative ? TMath.Add(_start, _endOrChange) : _endOrChange;
+        }
     }
 
     private protected override double ReadStart()

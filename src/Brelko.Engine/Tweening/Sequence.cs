@@ -128,7 +128,17 @@ public sealed class Sequence : Tween
     {
         for (var i = _items.Count - 1; i >= 0 && !IsKilled; i--)
         {
-            _items[i].Tween?.Rewind();
+            _items[i].Tween?.BackToStart();
+        }
+
+        _head = BeforeStart;
+    }
+
+    private protected override void OnForgetStart()
+    {
+        foreach (var item in _items)
+        {
+            item.Tween?.ForgetStart();
         }
 
         _head = BeforeStart;
@@ -173,7 +183,7 @@ public sealed class Sequence : Tween
             }
             else
             {
-                tween.Rewind();
+                tween.BackToStart();
             }
         }
 

@@ -6,9 +6,12 @@ namespace Brelko.Engine.Tweening;
 /// A running animation and the handle game code keeps to control it. Its timeline is an optional delay,
 /// then <see cref="Loops"/> loops of <see cref="Duration"/> seconds each (endless with −1). Start values are
 /// read when the delay is over, so a tween made now moves from wherever its target is then.
-/// A finished or killed tween is gone for good: controlling it again does nothing.
+/// A finished or killed tween is gone for good: controlling it again does nothing. A tween kept with
+/// <c>SetAutoKill(false)</c> stays when it finishes, at its end, so that <see cref="Restart"/> can play it again
+/// without making a new one; it still ends when it is killed or its target is destroyed.
 /// Set a tween up (with the methods of <see cref="TweenSettings"/>) right after creating it; the timing
-/// settings cannot change once it runs or sits in a sequence.
+/// settings cannot change once it runs or sits in a sequence, except on a kept tween just restarted from current
+/// values, which waits to read them.
 /// </summary>
 public abstract class Tween
 {
@@ -61,10 +64,13 @@ public abstract class Tween
 
     public float Period { get; private set; }
 
-    /// <summary>False once the tween has completed or been killed.</summary>
+    /// <summary>False once the tween has been killed, or has completed unless it is kept.</summary>
     public bool IsActive => !IsKilled;
 
-    public bool IsPlaying => IsActive && (Parent?.IsPlaying ?? _playing);
+    /// <summary>Whether finishing kills the tween (the default); a tween that is not auto-killed is kept for replays.</summary>
+    public bool AutoKill { get; private set; } = true;
+
+    public bool IsPlaying => IsActive && !IsComplete && (Parent?.IsPlaying ?? _playing);
 
     /// <summary>The start values have been read and the timeline has begun.</summary>
     public bool HasStarted { get; private set; }
@@ -76,6 +82,9 @@ public abstract class Tween
     internal TweenSystem System { get; }
 
     internal Sequence? Parent { get; set; }
+
+    /// <summary>The update pass during which the tween was last restarted; it waits for the next pass.</summary>
+    internal int RestartedInPass { get; private set; }
 
     internal bool IsKilled { get; private set; }
 
@@ -147,6 +156,77 @@ public abstract class Tween
     }
 
     /// <summary>
+    /// Plays the tween again from the beginning of its timeline, its delay included; a kept tween that has
+    /// finished starts over. With the start values it read the first time it replays the same motion (and its
+    /// rewind callback runs if it had played); with <paramref name="fromCurrentValues"/> it reads them again when
+    /// the delay is over, as a tween made now would, so a relative tween moves by its change from wherever its
+    /// target is then.
+    /// </summary>
+    public void Restart(bool fromCurrentValues = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        RequireRoot(nameof(Restart));
+        if (fromCurrentValues || !HasStarted)
+        {
+            var wasPlayed = HasStarted && (ElapsedTotal > 0.0 || IsComplete);
+            ForgetStart();
+            if (wasPlayed)
+            {
+                Notify(RewindCallback);
+            }
+        }
+        else
+        {
+            JumpBack(0.0);
+        }
+
+        _delayLeft = Delay;
+        _playing = true;
+        RestartedInPass = System.CurrentPass;
+    }
+
+    /// <summary>Puts the tween back to its start values and pauses it there; <see cref="Play"/> goes on from there.</summary>
+    public void Rewind()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        RequireRoot(nameof(Rewind));
+        _playing = false;
+        if (HasStarted)
+        {
+            JumpBack(0.0);
+        }
+
+        _delayLeft = Delay;
+    }
+
+    /// <summary>
+    /// Jumps to the end (an endless tween to the end of its current loop) and runs the completion callback;
+    /// the tween is then killed unless it is kept.
+    /// </summary>
+    public void Complete()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        RequireRoot(nameof(Complete));
+        CompleteNow();
+        if (AutoKill)
+        {
+            Die(fireKill: true);
+        }
+    }
+
+    /// <summary>
     /// Ends the tween. Without <paramref name="complete"/> its values stay where they are now; with it they
     /// jump to the end (an endless tween to the end of its current loop) and the completion callback runs.
     /// </summary>
@@ -160,7 +240,7 @@ public abstract class Tween
         RequireRoot(nameof(Kill));
         if (complete)
         {
-            Complete();
+            CompleteNow();
         }
 
         Die(fireKill: true);
@@ -210,6 +290,8 @@ public abstract class Tween
 
     internal void ApplyLink(object owner) => Link = owner;
 
+    internal void ApplyAutoKill(bool autoKill) => AutoKill = autoKill;
+
     internal Action? CompleteCallback { get; set; }
 
     internal Action? StepCompleteCallback { get; set; }
@@ -237,7 +319,7 @@ public abstract class Tween
         }
     }
 
-    private void RequireRoot(string operation)
+    private protected void RequireRoot(string operation)
     {
         if (Parent is not null)
         {
@@ -257,6 +339,11 @@ public abstract class Tween
 
     /// <summary>A new loop of kind restart begins.</summary>
     private protected virtual void OnLoopRestart()
+    {
+    }
+
+    /// <summary>The tween is to read its start values again, as if it had never begun.</summary>
+    private protected virtual void OnForgetStart()
     {
     }
 
@@ -290,7 +377,7 @@ public abstract class Tween
     /// <summary>One update of a tween that is not inside a sequence.</summary>
     internal void Update(double delta)
     {
-        if (!_playing || delta <= 0.0)
+        if (!_playing || IsComplete || delta <= 0.0)
         {
             return;
         }
@@ -325,13 +412,26 @@ public abstract class Tween
     }
 
     /// <summary>Driven by the sequence that holds it: back to the state before it began.</summary>
-    internal void Rewind()
+    internal void BackToStart()
     {
         if (HasStarted)
         {
             JumpBack(0.0);
         }
     }
+
+    /// <summary>Back to before the timeline began, to read the start values again when it does.</summary>
+    internal void ForgetStart()
+    {
+        HasStarted = false;
+        IsComplete = false;
+        _loop = 0;
+        _position = 0.0;
+        OnForgetStart();
+    }
+
+    /// <summary>A kept tween of a copy going back to its pool: it waits, paused, for the copy's next life.</summary>
+    internal void Park() => _playing = false;
 
     /// <summary>Killed without any callback: its target is gone, or its sequence ended.</summary>
     internal void KillSilently() => Die(fireKill: false);
@@ -424,7 +524,7 @@ public abstract class Tween
 
     private void Finish()
     {
-        if (Notify(StepCompleteCallback) && Notify(CompleteCallback) && Parent is null)
+        if (Notify(StepCompleteCallback) && Notify(CompleteCallback) && Parent is null && AutoKill)
         {
             Die(fireKill: true);
         }
@@ -457,7 +557,7 @@ public abstract class Tween
         }
     }
 
-    private void Complete()
+    private void CompleteNow()
     {
         EnsureStarted();
         if (Loops >= 0)

@@ -71,6 +71,17 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Without auto-kill the tween stays when it finishes, at its end, to be played again with
+    /// <see cref="Tween.Restart"/> instead of making a new one; killing it, or destroying its target, still ends it.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill = true)
+        where T : Tween
+    {
+        tween.ApplyAutoKill(autoKill);
+        return tween;
+    }
+
     /// <summary>Runs when the last loop ends (each time, for a tween inside a looping sequence).</summary>
     public static T OnComplete<T>(this T tween, Action? callback)
         where T : Tween
@@ -87,7 +98,10 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Runs when the tween is put back to its start: by <see cref="Tween.Goto"/> to 0, or by its sequence going back.</summary>
+    /// <summary>
+    /// Runs when the tween is put back to its start after it had played: by <see cref="Tween.Goto"/> to 0, by
+    /// <see cref="Tween.Rewind"/> or <see cref="Tween.Restart"/>, or by its sequence going back.
+    /// </summary>
     public static T OnRewind<T>(this T tween, Action? callback)
         where T : Tween
     {

@@ -22,6 +22,7 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _tweens = [];
     private int _passDepth;
+    private int _passCount;
     private bool _sweepDue;
 
     /// <summary>Tweens alive and not inside a sequence.</summary>
@@ -69,12 +70,15 @@ public sealed class TweenSystem : EngineSystem
 
     // ---- killing ----
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/> (not those inside sequences); returns how many.</summary>
-    public int Kill(object target, bool complete = false) => KillWhere(target, complete);
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/> (not those inside sequences) but
+    /// <paramref name="except"/>, a kept one its owner is about to replay; returns how many.
+    /// </summary>
+    public int Kill(object target, bool complete = false, Tween? except = null) => KillWhere(target, complete, except);
 
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
+    public int KillAll(bool complete = false) => KillWhere(null, complete, null);
 
-    private int KillWhere(object? target, bool complete)
+    private int KillWhere(object? target, bool complete, Tween? except)
     {
         var killed = 0;
 
@@ -83,7 +87,7 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (IsLive(t) && (target is null || ReferenceEquals(t.Target, target)))
+            if (IsLive(t) && t != except && (target is null || ReferenceEquals(t.Target, target)))
             {
                 t.Kill(complete);
                 killed++;
@@ -94,7 +98,8 @@ public sealed class TweenSystem : EngineSystem
         return killed;
     }
 
-    // A parked copy's tweens end with its life, as they would with the entity.
+    // A parked copy's tweens end with its life, as they would with the entity; kept ones belong to a component
+    // that lives on in the pool, so they only pause until it restarts them in the copy's next life.
     protected internal override void EntityParked(Entity root)
     {
         var count = _tweens.Count;
@@ -103,7 +108,14 @@ public sealed class TweenSystem : EngineSystem
             var t = _tweens[i];
             if (IsLive(t) && (BelongsTo(t.Target, root) || (t.Link is { } link && BelongsTo(link, root))))
             {
-                t.KillSilently();
+                if (t.AutoKill)
+                {
+                    t.KillSilently();
+                }
+                else
+                {
+                    t.Park();
+                }
             }
         }
 
@@ -143,12 +155,17 @@ public sealed class TweenSystem : EngineSystem
         _tweens.Clear();
     }
 
+    /// <summary>The pass under way, or 0 between passes.</summary>
+    internal int CurrentPass => _passDepth > 0 ? _passCount : 0;
+
     private void RunPass(UpdateType kind, float scaled, float unscaled, bool checkAll)
     {
         _passDepth++;
+        var pass = ++_passCount;
         try
         {
-            // Tweens made during the pass wait for the next one.
+            // Tweens made or restarted during the pass wait for the next one, so a kept tween that is replayed
+            // moves when a new one made in its place would.
             var count = _tweens.Count;
             for (var i = 0; i < count; i++)
             {
@@ -162,7 +179,7 @@ public sealed class TweenSystem : EngineSystem
                 {
                     t.KillSilently();
                 }
-                else if (t.UpdateType == kind)
+                else if (t.UpdateType == kind && t.RestartedInPass != pass)
                 {
                     Step(t, t.IsRealTime ? unscaled : scaled);
                 }

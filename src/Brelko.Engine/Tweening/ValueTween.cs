@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brelko.Engine.Core;
+
 namespace Brelko.Engine.Tweening;
 
 /// <summary>A tween of one value read and written through a getter and a setter (float, Vector2 or Color).</summary>
@@ -21,6 +24,8 @@ public abstract class ValueTween : Tween
         return this;
     }
 
+    private double _speed;
+
     public ValueTween SetSpeedBased(bool speedBased = true)
     {
         RequireConfigurable(nameof(SetSpeedBased));
@@ -30,6 +35,46 @@ public abstract class ValueTween : Tween
         }
 
         IsSpeedBased = speedBased;
+        _speed = Length;
+        return this;
+    }
+
+    /// <summary>
+    /// Aims the tween at a new end value (a new change, for a relative tween) and, when <paramref name="duration"/>
+    /// is 0 or more, gives it a new duration (a new speed, for a speed-based tween): for a kept tween, before it is
+    /// restarted. A tween under way heads for the new end value from its start at once.
+    /// </summary>
+    public ValueTween ChangeEndValue(float endValue, float duration = -1f) => ChangeEnd(endValue, duration);
+
+    /// <inheritdoc cref="ChangeEndValue(float, float)"/>
+    public ValueTween ChangeEndValue(Vector2 endValue, float duration = -1f) => ChangeEnd(endValue, duration);
+
+    /// <inheritdoc cref="ChangeEndValue(float, float)"/>
+    public ValueTween ChangeEndValue(Color endValue, float duration = -1f) => ChangeEnd(endValue, duration);
+
+    private ValueTween ChangeEnd<T>(T endValue, float duration)
+        where T : struct
+    {
+        if (this is not IEndValue<T> typed)
+        {
+            throw new InvalidOperationException($"{this} does not tween a {typeof(T).Name}; give it an end value of its own kind.");
+        }
+
+        RequireRoot(nameof(ChangeEndValue));
+        typed.ChangeEnd(endValue);
+        if (duration >= 0f)
+        {
+            if (IsSpeedBased)
+            {
+                ArgumentOutOfRangeException.ThrowIfZero(duration);
+                _speed = duration;
+            }
+            else
+            {
+                Length = duration;
+            }
+        }
+
         return this;
     }
 
@@ -38,10 +83,17 @@ public abstract class ValueTween : Tween
         var distance = ReadStart();
         if (IsSpeedBased)
         {
-            Length = distance / Length;
+            // Read again on every restart, so the speed is kept apart from the length it gives.
+            Length = distance / _speed;
         }
     }
 
     /// <summary>Reads the start value and fixes the end value; returns the distance between them.</summary>
     private protected abstract double ReadStart();
+}
+
+/// <summary>A value tween whose end value can be changed, seen from code that knows only the value type.</summary>
+internal interface IEndValue<in TValue>
+{
+    void ChangeEnd(TValue endValue);
 }

@@ -1,85 +1,83 @@
+using System.Collections;
 using Brelko.Engine.Core;
 
 namespace Brelko.Game.Bosses;
 
 /// <summary>
-/// Death-rumble patterns of <see cref="BossRumble"/> that overlap by the hundred (a dying boss starts one every
-/// physics step). Each runs as its timed routine would, one pulse every 0.1 s of game time checked once a frame
-/// and a stop after the last, but they share one table instead of a routine each, so the death allocates nothing.
+/// Death-rumble patterns for a boss that begins a new one in every physics step: each plays exactly as its own
+/// <see cref="BossRumble.Pattern"/> routine would (the first pulse at once, the next ones 0.1 s of scaled time
+/// apart, the stop 0.1 s after the last), in the order they began, but all from one routine of the host, so a
+/// new pattern allocates nothing. They stop with the host's entity, as routines do.
 /// </summary>
-public sealed class BossRumblePatterns
+public sealed class BossRumblePatterns(Component host)
 {
-    private const double PulseGap = 0.1;
+    private readonly List<Pattern> _patterns = [];
+    private bool _stepping;
 
-    // As the routines' clock: a due time a rounding error away counts as reached.
-    private const double Slack = 1e-9;
+    public int Running => _patterns.Count;
 
-    private readonly Runtime _runtime;
-    private Pattern[] _patterns;
-    private int _count;
-
-    /// <summary>Room for as many patterns of <paramref name="pulses"/> as one started every physics step keeps running at once.</summary>
-    public BossRumblePatterns(Runtime runtime, int pulses)
+    public void Begin(int times)
     {
-        _runtime = runtime;
-        _patterns = new Pattern[(int)Math.Ceiling(((pulses * PulseGap) + PulseGap) / runtime.Time.FixedDeltaTime) + 2];
-    }
-
-    public int Running => _count;
-
-    /// <summary>Sends the first pulse now, like a routine that runs up to its first wait at once.</summary>
-    public void Start(int pulses)
-    {
-        if (_count == _patterns.Length)
+        if (!_stepping)
         {
-            Array.Resize(ref _patterns, _patterns.Length * 2);
+            // Patterns left by a stepper that stopped with its host stopped with it. Room is made at once for as
+            // many as can overlap, one a step for a pattern's whole length, so the list does not grow step by step.
+            _patterns.Clear();
+            _patterns.EnsureCapacity((int)(times * BossRumble.Gap / host.Time.FixedDeltaTime) + 2);
         }
 
-        ref var p = ref _patterns[_count++];
-        p = new Pattern(_runtime.Time.Time, pulses);
-        Advance(ref p);
+        if (times <= 0)
+        {
+            BossRumble.Stop();
+            return;
+        }
+
+        BossRumble.Pulse(host.Runtime);
+        _patterns.Add(new Pattern(host.Time.Time + BossRumble.Gap, times - 1));
+        if (!_stepping && host.Entity.ActiveInHierarchy && !host.IsDestroyed)
+        {
+            _stepping = true;
+            host.StartRoutine(Step());
+        }
     }
 
-    /// <summary>Once a frame: each pattern whose next pulse is due sends it; one past its last pulse stops the motors and ends.</summary>
-    public void Step()
+    private IEnumerator Step()
     {
-        var now = _runtime.Time.Time;
-        for (var i = 0; i < _count;)
+        try
         {
-            ref var p = ref _patterns[i];
-            if (now < p.StartedAt + (p.Sent * PulseGap) - Slack)
+            while (_patterns.Count > 0)
             {
-                i++;
-                continue;
-            }
+                yield return null;
+                var now = host.Time.Time;
+                var kept = 0;
+                for (var i = 0; i < _patterns.Count; i++)
+                {
+                    var p = _patterns[i];
 
-            if (Advance(ref p))
-            {
-                i++;
-                continue;
-            }
+                    // The same tolerance as a routine's timed wait.
+                    if (now >= p.ResumeAt - 1e-9)
+                    {
+                        if (p.PulsesLeft == 0)
+                        {
+                            BossRumble.Stop();
+                            continue;
+                        }
 
-            // The last pattern takes the ended one's place; it has not been stepped yet this frame.
-            _patterns[i] = _patterns[--_count];
+                        BossRumble.Pulse(host.Runtime);
+                        p = new Pattern(now + BossRumble.Gap, p.PulsesLeft - 1);
+                    }
+
+                    _patterns[kept++] = p;
+                }
+
+                _patterns.RemoveRange(kept, _patterns.Count - kept);
+            }
         }
-    }
-
-    /// <summary>False once the pattern has ended.</summary>
-    private bool Advance(ref Pattern p)
-    {
-        if (p.Sent < p.Pulses)
+        finally
         {
-            G.ControlsManager?.Rumble(BossRumble.RandF(_runtime, 1f), BossRumble.RandF(_runtime, 0.3f), BossRumble.RandI(_runtime));
-            p.Sent++;
-            return true;
+            _stepping = false;
         }
-
-        G.ControlsManager?.Rumble(0f, 0.1f, -1);
-        return false;
     }
 
-    private record struct Pattern(double StartedAt, int Pulses)
-    {
-        public int Sent;
-    }
+    private readonly record struct Pattern(double ResumeAt, int PulsesLeft);
 }

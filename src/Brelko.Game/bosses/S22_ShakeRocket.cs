@@ -38,16 +38,36 @@ public sealed class S22_ShakeRocket : Component
 
     public AudioClip? rocketSound;
 
-    protected override void Start()
+    private float _startElapsed;
+    private float _startAge;
+    private bool _launching;
+
+    // A rocket comes from a pool: each life starts from the clocks the rocket was made with.
+    protected override void Awake()
     {
-        if (rocketSound is not null)
-        {
-            AudioManager.Instance?.Play(rocketSound, null, 0f, 1f);
-        }
+        _startElapsed = elapsedtime;
+        _startAge = totalElapsedTime;
+    }
+
+    protected override void OnEnable()
+    {
+        elapsedtime = _startElapsed;
+        totalElapsedTime = _startAge;
+        _launching = true;
     }
 
     protected override void FixedUpdate()
     {
+        // Heard in the frame after the launch, where a fresh rocket's start would play it.
+        if (_launching)
+        {
+            _launching = false;
+            if (rocketSound is not null)
+            {
+                AudioManager.Instance?.Play(rocketSound, null, 0f, 1f);
+            }
+        }
+
         h = TwoPi / omega;
         totalElapsedTime += Time.FixedDeltaTime;
         if (maxElapsedTime < totalElapsedTime)

@@ -5,7 +5,7 @@ using Brelko.Game.Presentation.Effects;
 
 namespace Brelko.Game.Bosses;
 
-/// <summary>A rocket launcher of stage 22: each call sends a copy of <see cref="rocketRef"/> up from here.</summary>
+/// <summary>A rocket launcher of the bosses' stages: each call sends a copy of <see cref="rocketRef"/> up from here, from a pool of them.</summary>
 public sealed class S22_SpawnRocket : Component
 {
     private const float HiddenSeconds = 0.1f;
@@ -14,9 +14,13 @@ public sealed class S22_SpawnRocket : Component
     [Required]
     public Entity? rocketRef;
 
+    private CopyPool? _rockets;
+
+    protected override void Awake() => _rockets = new CopyPool(rocketRef!);
+
     public void SpawnRocket()
     {
-        var rocket = Copy(rocketRef!, Entity.Position);
+        var rocket = _rockets!.Take(Entity.Position);
 
         // Hidden for its first moment, so it seems to leave the launcher rather than appear on it.
         var sr = rocket.GetComponent<SpriteRenderer>();

@@ -102,10 +102,12 @@ public sealed class S43_BOSS : Component
     private float _yClock;
 
     private Action? _startSinking;
+    private BossRumblePatterns? _deathRumble;
 
     protected override void Awake()
     {
         _startSinking = StartSinking;
+        _deathRumble = new BossRumblePatterns(this);
         elapsedtime = startPercentage;
         _yClock = startPercentage;
         _bossEnergyBar!.Init(bossHp);
@@ -138,7 +140,8 @@ public sealed class S43_BOSS : Component
 
     public void DeadMove()
     {
-        StartRoutine(RumbleFreak(DeathRumblePulses));
+        // A new pattern in every step, as many running at once as steps in one pattern's four seconds.
+        _deathRumble!.Begin(DeathRumblePulses);
 
         var x = Entity.Position.X;
         if (_right && x < maxX)

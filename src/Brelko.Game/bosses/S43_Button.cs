@@ -55,6 +55,15 @@ public sealed class S43_Button : Component
         _isActive = !_isActive;
     }
 
+    /// <summary>Puts an armed button out, light and all, for good at the end of the fight; a disarmed one stays as it is.</summary>
+    public void Disarm()
+    {
+        if (_isActive)
+        {
+            SwitchButton();
+        }
+    }
+
     public void PushButton()
     {
         _isActive = !_isActive;

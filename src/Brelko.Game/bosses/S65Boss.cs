@@ -139,7 +139,7 @@ public sealed class S65Boss : Component
 
     protected override void Awake()
     {
-        _rumbles = new BossRumblePatterns(Runtime, DeathRumblePulses);
+        _rumbles = new BossRumblePatterns(this);
         elapsedtime = startPercentage;
         Flash();
         _energyBar!.Init(bossHp);
@@ -173,8 +173,6 @@ public sealed class S65Boss : Component
                 break;
         }
     }
-
-    protected override void Update() => _rumbles!.Step();
 
     /// <summary>Blinks the boss towards <see cref="c"/> and back while it comes down.</summary>
     public void Flash() =>
@@ -262,7 +260,7 @@ public sealed class S65Boss : Component
     public void FlashTheScreen2() => fs2!.FlashTheScreen();
 
     /// <summary>Starts one more pattern of <paramref name="times"/> random pulses on the first motor, 0.1 s apart, closed by a short stop on both.</summary>
-    public void RumbleFreak(int times) => _rumbles!.Start(times);
+    public void RumbleFreak(int times) => _rumbles!.Begin(times);
 
     public float RandF(float max) => BossRumble.RandF(Runtime, max);
 

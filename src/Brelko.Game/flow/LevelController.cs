@@ -30,6 +30,8 @@ public sealed class LevelController : Component, IStageHost
 
     public bool IsPaused;
 
+    private bool _gameWasPlaying = true;
+
     public CameraController? _cameraController;
 
     private CameraController.EndFadeCallback? _toNextStage;
@@ -155,10 +157,17 @@ public sealed class LevelController : Component, IStageHost
             return;
         }
 
+        // The game player comes back as it was when the pause began: something that held the controls off
+        // then (a stage's opening, the hero's death, the exit) still holds them.
+        if (pause)
+        {
+            _gameWasPlaying = G.PlayerGame?.IsPlaying ?? true;
+        }
+
         _UI_Game?.ShowPause(pause);
         IsPaused = pause;
         Time.TimeScale = pause ? 0f : 1f;
-        SetPlaying(game: !pause, ui: pause);
+        SetPlaying(game: !pause && _gameWasPlaying, ui: pause);
         AudioManager.Instance?.GUIPause(pause);
     }
 

@@ -18,24 +18,48 @@ public sealed class S16_Bubble : Component
     /// <summary>Sway legs in the bubble's life.</summary>
     public int _loopTimes;
 
-    private Action? _swayBack;
+    private Tween? _rise;
+    private Tween? _swayOut;
+    private Tween? _sway;
 
     private float SwayLeg => _duration / _loopTimes;
 
-    protected override void Awake() => _swayBack = SwayBack;
-
-    // A bubble may be handed out again after it burst, so each life starts here.
+    // A bubble may be handed out again after it burst, so each life starts here. Its three tweens are made in
+    // its first life and kept: the pool pauses them when the bubble bursts, and each later life replays them
+    // from where the bubble now is.
     protected override void OnEnable()
     {
-        Entity.TweenPositionY(_yDistance, _duration).SetRelative().SetEase(Ease.Linear);
-        Destroy(Entity, _duration);
-        Entity.TweenPositionX(_swayDistance, SwayLeg).SetRelative().OnComplete(_swayBack);
-    }
+        if (_rise is { IsActive: true })
+        {
+            _rise.Restart(fromCurrentValues: true);
+        }
+        else
+        {
+            _rise = Entity.TweenPositionY(_yDistance, _duration).SetRelative().SetEase(Ease.Linear).SetAutoKill(false);
+        }
 
-    protected override void OnDisable() => Runtime.Tweens().Kill(Entity);
+        Destroy(Entity, _duration);
+        if (_swayOut is { IsActive: true })
+        {
+            _sway?.Pause();
+            _swayOut.Restart(fromCurrentValues: true);
+        }
+        else
+        {
+            _swayOut = Entity.TweenPositionX(_swayDistance, SwayLeg).SetRelative().SetAutoKill(false).OnComplete(SwayBack);
+        }
+    }
 
     protected override void OnDestroy() => Runtime.Tweens().Kill(Entity);
 
-    private void SwayBack() =>
-        Entity.TweenPositionX(-2f * _swayDistance, SwayLeg).SetRelative().SetLoops(-1, LoopType.Yoyo);
+    private void SwayBack()
+    {
+        if (_sway is { IsActive: true })
+        {
+            _sway.Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _sway = Entity.TweenPositionX(-2f * _swayDistance, SwayLeg).SetRelative().SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+    }
 }

@@ -95,11 +95,7 @@ public sealed class S16_Enemy_Behaviour : Component
             _spriteRenderer.FlipY = false;
         }
 
-        _t1 = Entity.TweenPosition(_vTarget1, duration1)
-            .SetEase(ease1)
-            .SetUpdate(UpdateType.Fixed)
-            .OnUpdate(_onLeg1Update)
-            .OnComplete(_toTarget2);
+        _t1 = Leg(_t1, _vTarget1, duration1, ease1, _onLeg1Update, _toTarget2);
     }
 
     private void LegToTarget2()
@@ -111,11 +107,26 @@ public sealed class S16_Enemy_Behaviour : Component
             ShowDefault();
         }
 
-        _t2 = Entity.TweenPosition(_vTarget2, duration2)
-            .SetEase(ease2)
+        _t2 = Leg(_t2, _vTarget2, duration2, ease2, _onLeg2Update, _toTarget1);
+    }
+
+    // Each leg is one kept tween, replayed from wherever the swimmer is, so the shuttle allocates nothing. A
+    // restart while that leg is under way lets the running one finish and die, and keeps a new one from then on.
+    private Tween Leg(Tween? kept, Vector2 target, float seconds, Ease ease, Action? onUpdate, Action? then)
+    {
+        if (kept is { IsActive: true, IsPlaying: false })
+        {
+            kept.Restart(fromCurrentValues: true);
+            return kept;
+        }
+
+        kept?.SetAutoKill();
+        return Entity.TweenPosition(target, seconds)
+            .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
-            .OnUpdate(_onLeg2Update)
-            .OnComplete(_toTarget1);
+            .SetAutoKill(false)
+            .OnUpdate(onUpdate)
+            .OnComplete(then);
     }
 
     private void Leg1Update()

@@ -33,11 +33,12 @@ public sealed class S27_GKeyMovement : Component
     /// <summary>The key's height before the band wraps it, driven by the legs.</summary>
     public float _yPos;
 
-    // Made once, so a leg costs the tween alone.
+    // Made once, so that legs allocate nothing.
     private Func<float>? _get;
     private Action<float>? _set;
     private Action? _afterForward;
     private Action? _afterBackward;
+    private ValueTween? _leg;
 
     public void MoveFwdStart(float y) => Leg(y, fwdTime, duration, _afterForward);
 
@@ -78,9 +79,19 @@ public sealed class S27_GKeyMovement : Component
     private void Leg(float y, float height, float seconds, Action? then)
     {
         _yPos = y;
-        Runtime.Tweens().To(this, _get!, _set!, height, seconds)
+
+        // One kept tween serves every leg: given the leg's rise and length, and replayed from the height set above.
+        if (_leg is { IsActive: true, IsPlaying: false })
+        {
+            _leg.ChangeEndValue(height, seconds).OnComplete(then).Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _leg?.SetAutoKill();
+        _leg = Runtime.Tweens().To(this, _get!, _set!, height, seconds)
             .SetRelative()
             .SetEase(ease)
+            .SetAutoKill(false)
             .OnComplete(then);
     }
 }

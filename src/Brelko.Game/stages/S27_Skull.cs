@@ -44,13 +44,14 @@ public sealed class S27_Skull : Component
     private int _row;
     private FlashSpriteRenderer? _flash;
 
-    // Made once, so a leg costs the tween alone.
+    // Made once, so that legs allocate nothing.
     private Func<Vector2>? _getLocal;
     private Action<Vector2>? _setLocal;
     private Action? _toA;
     private Action? _toB;
     private Action? _flashThenC;
     private Action? _nextRow;
+    private ValueTween? _move;
 
     public void FirstRow() => Row(0);
 
@@ -79,9 +80,18 @@ public sealed class S27_Skull : Component
             duration = this.duration;
         }
 
-        Runtime.Tweens().To(Entity, _getLocal!, _setLocal!, destination.Position, duration)
+        // One kept tween serves every leg: aimed anew and replayed from where the skull is.
+        if (_move is { IsActive: true, IsPlaying: false })
+        {
+            _move.ChangeEndValue(destination.Position, duration).OnComplete(onMovementEnd).Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _move?.SetAutoKill();
+        _move = Runtime.Tweens().To(Entity, _getLocal!, _setLocal!, destination.Position, duration)
             .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
+            .SetAutoKill(false)
             .OnComplete(onMovementEnd);
     }
 

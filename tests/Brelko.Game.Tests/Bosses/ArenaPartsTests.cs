@@ -135,24 +135,28 @@ public sealed class ArenaPartsTests
     }
 
     [Fact]
-    public void The_last_climb_ends_at_its_height_and_takes_the_rocket_away_and_does_nothing_once_it_is_gone()
+    public void The_last_climb_ends_at_its_height_and_takes_the_rocket_away_does_nothing_once_it_is_gone_and_plays_again_in_the_next_life()
     {
         using var room = new BlocksRoom(Rocket);
-        room.Get<S22_SpawnRocket>("Launcher").SpawnRocket();
-        var rocket = room.Runtime.FindAll<S22_ShakeRocket>().Single().Entity;
-        var climb = rocket.GetComponent<S22_RocketScript>()!;
-        rocket.GetComponent<S22_ShakeRocket>()!.Enabled = false;
+        var launcher = room.Get<S22_SpawnRocket>("Launcher");
+        for (var life = 0; life < 2; life++)
+        {
+            launcher.SpawnRocket();
+            var rocket = room.Runtime.FindAll<S22_ShakeRocket>().Single().Entity;
+            var climb = rocket.GetComponent<S22_RocketScript>()!;
+            rocket.GetComponent<S22_ShakeRocket>()!.Enabled = false;
 
-        climb.StartTween();
-        room.Frames(14);
-        Assert.False(rocket.IsDestroyed);
-        room.Frames(1);
-        Assert.True(rocket.IsDestroyed);
-        Assert.Equal(12f, rocket.Position.Y, 3);
+            climb.StartTween();
+            room.Frames(14);
+            Assert.True(rocket.ActiveSelf);
+            room.Frames(1);
+            Assert.False(rocket.ActiveSelf);
+            Assert.Equal(12f, rocket.Position.Y, 3);
 
-        climb.StartTween();
-        room.Frames(2);
-        Assert.Equal(0, room.Tweens.ActiveCount);
+            climb.StartTween();
+            room.Frames(2);
+            Assert.Equal(12f, rocket.Position.Y, 3);
+        }
     }
 
     private const string Fire = """

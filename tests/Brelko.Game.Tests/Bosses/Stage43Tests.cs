@@ -11,7 +11,7 @@ namespace Brelko.Game.Tests.Bosses;
 public sealed class Stage43Tests
 {
     [Fact]
-    public void In_stage_43_the_fight_starts_once_the_lids_have_shut_and_the_killing_hit_unlocks_the_boss_achievement_and_opens_the_exit()
+    public void In_stage_43_the_fight_starts_once_the_lids_have_shut_and_the_killing_hit_unlocks_the_boss_achievement_opens_the_exit_and_puts_the_lit_button_out()
     {
         using var run = new GameRun();
         run.LoadFromTitle("Scene43");
@@ -46,5 +46,10 @@ public sealed class Stage43Tests
         run.RunUntil(() => boss.Entity.IsDestroyed, 5f);
         Assert.True(run.Runtime.CurrentScene.Find("Exit")!.ActiveInHierarchy);
         Assert.True(run.Runtime.CurrentScene.Find("ExitLight")!.ActiveInHierarchy);
+
+        // The floor button the fight left lit goes out with it.
+        run.Frames(2);
+        Assert.False(buttonL._isActive);
+        Assert.False(buttonL.anim!.GetCurrentAnimatorStateInfo(0).IsName("Armed"));
     }
 }

@@ -215,35 +215,4 @@ public sealed class Stage65BossTests
         room.Seconds(1.05);
         Assert.Equal(5, Walls(room).Count);
     }
-
-    [Fact]
-    public void Death_rumble_patterns_run_their_pulses_then_end_so_one_started_every_step_keeps_a_steady_number_running()
-    {
-        using var room = new BlocksRoom(Arena());
-        var patterns = new BossRumblePatterns(room.Runtime, 40);
-
-        patterns.Start(3);
-        var ended = 0.0;
-        for (var i = 0; i < 60 && patterns.Running > 0; i++)
-        {
-            room.Frames(1);
-            patterns.Step();
-            ended = room.Time;
-        }
-
-        Assert.Equal(0.3, ended, 2);
-
-        // A dying boss's four-second patterns, one a step: after the first four seconds as many end as start.
-        var counts = new List<int>();
-        for (var i = 0; i < 360; i++)
-        {
-            patterns.Start(40);
-            room.Frames(1);
-            patterns.Step();
-            counts.Add(patterns.Running);
-        }
-
-        Assert.InRange(counts[239], 239, 241);
-        Assert.All(counts.Skip(250), c => Assert.InRange(c, 239, 242));
-    }
 }

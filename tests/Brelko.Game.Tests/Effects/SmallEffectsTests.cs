@@ -114,7 +114,9 @@ public class SmallEffectsTests
         Assert.Equal(0f, Amount());
         world.Seconds(1.5f);
         Assert.Equal(0f, Amount(), 0.01f);
-        Assert.Equal(0, world.Tweens.ActiveCount);
+
+        // Both flashes were the one kept tween, which waits for the next.
+        Assert.Equal(1, world.Tweens.ActiveCount);
     }
 
     [Fact]

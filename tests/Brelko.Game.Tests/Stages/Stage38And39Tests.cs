@@ -209,4 +209,28 @@ public sealed class Stage38And39Tests
         stage.Frames(4 * 60);
         Assert.Equal(startY + Platform_S39.Rise, opening.Entity.Position.Y, 2);
     }
+
+    [Fact]
+    public void A_pause_during_stage_39s_opening_keeps_the_controls_off_on_resume_until_the_flash_and_a_later_pause_gives_them_back()
+    {
+        using var stage = new StageRun("Scene39");
+        var opening = stage.Runtime.FindFirst<Platform_S39>()!;
+        var level = G.LevelController!;
+
+        stage.Frames(30);
+        level.Pause(true);
+        stage.Frames(30);
+        level.Pause(false);
+        stage.Frames(1);
+        Assert.False(G.PlayerGame!.IsPlaying);
+
+        stage.Frames((int)(opening.flashDelay * 60));
+        Assert.True(G.PlayerGame!.IsPlaying);
+
+        level.Pause(true);
+        Assert.False(G.PlayerGame!.IsPlaying);
+        stage.Frames(10);
+        level.Pause(false);
+        Assert.True(G.PlayerGame!.IsPlaying);
+    }
 }

@@ -12,6 +12,7 @@ public sealed class FlashColor : Component
     public Ease _ease = Ease.InQuad;
 
     private SpriteRenderer? _renderer;
+    private ValueTween? _flash;
 
     protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
 
@@ -26,7 +27,17 @@ public sealed class FlashColor : Component
 
         var material = _renderer.Material;
         material.SetFloat(Material.FlashAmount, 0f);
-        Runtime.Tweens().Kill(material);
-        _renderer.TweenFloat(Material.FlashAmount, 1f, duration).SetLoops(loops, LoopType.Yoyo).SetEase(ease);
+
+        // The flash is one kept tween, replayed from 0 by every flash; the material's other tweens are killed.
+        var kept = _flash is { IsActive: true } live && live.Target == material ? live : null;
+        Runtime.Tweens().Kill(material, except: kept);
+        if (kept is not null)
+        {
+            kept.Restart(fromCurrentValues: true);
+            kept.ChangeEndValue(1f, duration).SetLoops(loops, LoopType.Yoyo).SetEase(ease);
+            return;
+        }
+
+        _flash = _renderer.TweenFloat(Material.FlashAmount, 1f, duration).SetLoops(loops, LoopType.Yoyo).SetEase(ease).SetAutoKill(false);
     }
 }

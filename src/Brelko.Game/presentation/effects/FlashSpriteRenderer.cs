@@ -28,6 +28,9 @@ public sealed class FlashSpriteRenderer : Component
     private int _current;
     private bool _presetApplied;
 
+    // One kept blink per sprite flashed (a hero has one per form), replayed by every step on that sprite.
+    private readonly List<Blink> _blinks = [];
+
     public FlashConfigPreset? Preset => _preset;
 
     /// <summary>The next step of the running sequence; 0 when none runs.</summary>
@@ -127,12 +130,42 @@ public sealed class FlashSpriteRenderer : Component
         }
 
         sr.Color = step.flashColor;
-        Runtime.Tweens().Kill(sr);
-        sr.TweenAlpha(0f, step.loopTime)
+        var blink = BlinkOf(sr);
+        var kept = blink.Tween is { IsActive: true } live ? live : null;
+
+        // Every other tween of the sprite is killed; the kept blink stops where it is and starts over, so a step
+        // cut short never reports its end.
+        Runtime.Tweens().Kill(sr, except: kept);
+        blink.Step = step;
+        blink.IsAStepOfMany = isAStepOfMany;
+        if (kept is not null)
+        {
+            kept.Restart(fromCurrentValues: true);
+            kept.ChangeEndValue(0f, step.loopTime).SetLoops(step.loops, LoopType.Yoyo);
+            return;
+        }
+
+        blink.Tween = sr.TweenAlpha(0f, step.loopTime)
             .SetEase(Ease.InOutFlash)
             .SetLoops(step.loops, LoopType.Yoyo)
             .SetLink(this)
-            .OnComplete(() => EndStep(sr, step, isAStepOfMany));
+            .SetAutoKill(false)
+            .OnComplete(blink.End);
+    }
+
+    private Blink BlinkOf(SpriteRenderer sr)
+    {
+        foreach (var b in _blinks)
+        {
+            if (b.Sprite == sr)
+            {
+                return b;
+            }
+        }
+
+        var blink = new Blink(this, sr);
+        _blinks.Add(blink);
+        return blink;
     }
 
     private void EndStep(SpriteRenderer? sr, FlashConfig step, bool isAStepOfMany)
@@ -166,5 +199,25 @@ public sealed class FlashSpriteRenderer : Component
         }
 
         return null;
+    }
+
+    /// <summary>The blink of one sprite and the step it is playing.</summary>
+    private sealed class Blink
+    {
+        public Blink(FlashSpriteRenderer owner, SpriteRenderer sprite)
+        {
+            Sprite = sprite;
+            End = () => owner.EndStep(Sprite, Step!, IsAStepOfMany);
+        }
+
+        public SpriteRenderer Sprite { get; }
+
+        public Action End { get; }
+
+        public ValueTween? Tween { get; set; }
+
+        public FlashConfig? Step { get; set; }
+
+        public bool IsAStepOfMany { get; set; }
     }
 }
