@@ -5,6 +5,7 @@ using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Scenes;
+using Brelko.Game.Blocks;
 using Brelko.Game.Presentation.Audio;
 
 namespace Brelko.Game.Stages;
@@ -49,8 +50,7 @@ public sealed class Catapulta_S62 : Component
             return;
         }
 
-        _balls ??= new CopyPool(_ballReference);
-        var ball = _balls.Take(Entity.Position);
+        var ball = Balls(_ballReference).Take(Entity.Position);
         ball.SetActive(true);
         if (ball.GetComponent<Body>() is { } body)
         {
@@ -62,6 +62,9 @@ public sealed class Catapulta_S62 : Component
 
     public IEnumerator LaunchBallRoutine()
     {
+        // The balls made at creation are parked only as the frame after it ends; the first wait counts from then.
+        yield return null;
+
         // The waits are counted frame by frame, so the throws of a whole stage make no wait objects.
         var wait = Runtime.Random.Range(0f, 1f);
         while (true)
@@ -82,8 +85,14 @@ public sealed class Catapulta_S62 : Component
         {
             _ballReference.GetComponent<Animator>()?.SetBool(RotateBool, true);
             _ballReference.SetActive(false);
+
+            // The balls of one ball's life at the quickest rate (and a spare) are made now, before the first
+            // throw can come, so that no throw in play has to make one.
+            Balls(_ballReference).Fill(CopyPoolFill.InPlay(BallLife, _lauchRandomRange.X));
         }
 
         StartRoutine(LaunchBallRoutine());
     }
+
+    private CopyPool Balls(Entity original) => _balls ??= new CopyPool(original);
 }

@@ -1,5 +1,6 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Scenes;
+using Brelko.Game.Blocks;
 
 namespace Brelko.Game.Stages;
 
@@ -26,9 +27,20 @@ public sealed class S60ZombieSpawner : Component
             return;
         }
 
-        _zombies ??= new CopyPool(zombieRef);
-        _zombies.Take(zombieRef.Position, parent: spawnTarget).SetActive(true);
+        Zombies(zombieRef).Take(zombieRef.Position, parent: spawnTarget).SetActive(true);
     }
 
     protected override void Awake() => InvokeRepeating(nameof(Spawn), delay, repeatrate);
+
+    /// <summary>As many zombies as walk at once (and a spare) are made as the stage starts, so that no spawn in play has to.</summary>
+    protected override void Start()
+    {
+        if (zombieRef?.GetComponent<S60Zombie>() is { speed: > 0f } walker)
+        {
+            var walk = (zombieRef.Position.X - walker.maxX) / walker.speed * Time.FixedDeltaTime;
+            Zombies(zombieRef).Fill(CopyPoolFill.InPlay(MathF.Max(0f, walk) + walker.disappearDelay, repeatrate));
+        }
+    }
+
+    private CopyPool Zombies(Entity original) => _zombies ??= new CopyPool(original);
 }
