@@ -44,6 +44,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene61")]
     [InlineData("Scene62")]
     [InlineData("Scene63")]
+    [InlineData("Scene64")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");

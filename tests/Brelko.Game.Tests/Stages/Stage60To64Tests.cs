@@ -225,4 +225,29 @@ public sealed class Stage60To64Tests
         room.Seconds(0.1f);
         Assert.Equal((0f, 0f), (pad.GetVibration(0), pad.GetVibration(1)));
     }
+
+    [Fact]
+    public void In_stage_64_the_key_starts_the_rumble_shakes_the_icicles_and_opens_the_door_and_the_last_step_before_the_exit_calms_it()
+    {
+        using var stage = new StageRun("Scene64", gamepad: true);
+        stage.Frames(30);
+        var pad = G.PlayerGame!.GetFirstController<Joystick>()!;
+        var hero = stage.Runtime.FindEntity("Hero")!;
+        var door = stage.Runtime.FindEntity("Door")!;
+        Assert.Equal(0f, pad.GetVibration(0));
+
+        hero.Position = stage.Runtime.FindEntity("Key")!.Position - new Vector2(0f, 0.5f);
+        stage.Frames(120);
+        Assert.Equal(8.75f, door.Position.Y, 2);
+        Assert.Equal(0.05f, pad.GetVibration(0), 3);
+        Assert.True(stage.Runtime.FindEntity("Arm")!.ActiveSelf);
+        foreach (var icicle in new[] { "Icicles/A", "Icicles/B", "Icicles/C" })
+        {
+            Assert.Equal("Shake", stage.Runtime.FindEntity(icicle)!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
+        }
+
+        hero.Position = stage.Runtime.FindEntity("Calm")!.Position + new Vector2(0f, 0.1f);
+        stage.Frames(10);
+        Assert.Equal((0f, 0f), (pad.GetVibration(0), pad.GetVibration(1)));
+    }
 }
