@@ -1,6 +1,5 @@
 using Brelko.Engine.Core;
 using Brelko.Engine.Scenes;
-using Brelko.Game.Blocks;
 
 namespace Brelko.Game.Stages;
 
@@ -17,7 +16,8 @@ public sealed class S60ZombieSpawner : Component
 
     public float repeatrate = 1f;
 
-    // Zombies come for the whole stage: the ones that are gone are parked for later ones.
+    // Zombies come for the whole stage: the ones that are gone are parked for later ones. The pool is not filled
+    // ahead, since a zombie groans as it climbs out and a filled pool would groan all at once as the stage opens.
     private CopyPool? _zombies;
 
     public void Spawn()
@@ -27,20 +27,9 @@ public sealed class S60ZombieSpawner : Component
             return;
         }
 
-        Zombies(zombieRef).Take(zombieRef.Position, parent: spawnTarget).SetActive(true);
+        _zombies ??= new CopyPool(zombieRef);
+        _zombies.Take(zombieRef.Position, parent: spawnTarget).SetActive(true);
     }
 
     protected override void Awake() => InvokeRepeating(nameof(Spawn), delay, repeatrate);
-
-    /// <summary>As many zombies as walk at once (and a spare) are made as the stage starts, so that no spawn in play has to.</summary>
-    protected override void Start()
-    {
-        if (zombieRef?.GetComponent<S60Zombie>() is { speed: > 0f } walker)
-        {
-            var walk = (zombieRef.Position.X - walker.maxX) / walker.speed * Time.FixedDeltaTime;
-            Zombies(zombieRef).Fill(CopyPoolFill.InPlay(MathF.Max(0f, walk) + walker.disappearDelay, repeatrate));
-        }
-    }
-
-    private CopyPool Zombies(Entity original) => _zombies ??= new CopyPool(original);
 }
