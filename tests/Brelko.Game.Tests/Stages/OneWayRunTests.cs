@@ -52,6 +52,11 @@ public sealed class OneWayRunTests
     [InlineData("Scene53")]
     [InlineData("Scene54")]
     [InlineData("Scene55")]
+    [InlineData("Scene60")]
+    [InlineData("Scene61")]
+    [InlineData("Scene62")]
+    [InlineData("Scene63")]
+    [InlineData("Scene64")]
     [InlineData("Scene65")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {

@@ -6,9 +6,14 @@ namespace Brelko.Game.Tests.Stages;
 /// <summary>One shipped stage, started directly headless with scripted devices, as a recorded run starts it.</summary>
 internal sealed class StageRun : IDisposable
 {
-    public StageRun(string scene)
+    public StageRun(string scene, bool gamepad = false)
     {
         GameRun.ResetGameStatics();
+        if (gamepad)
+        {
+            Devices.ConnectGamepad(0, Hero.HeroRoom.Pad);
+        }
+
         World = GameWorld.Start(new GameWorldOptions { StartScene = scene, Seed = 1, Strict = true, Input = Devices });
     }
 
