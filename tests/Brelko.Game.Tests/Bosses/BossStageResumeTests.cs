@@ -12,6 +12,7 @@ public sealed class BossStageResumeTests
     [Theory]
     [InlineData("Scene22", "Scene21")]
     [InlineData("Scene43", "Scene42")]
+    [InlineData("Scene65", "Scene64")]
     public void A_saved_easy_game_last_in_a_boss_stage_continues_from_the_menu_in_the_stage_before_a_second_after_the_intro(string boss, string before)
     {
         using var run = new GameRun();
