@@ -42,6 +42,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene37")]
     [InlineData("Scene57")]
     [InlineData("Scene58")]
+    [InlineData("Scene59")]
     public void Holding_one_direction_and_jumping_never_finishes_the_stage(string stage)
     {
         Assert.False(Reaches(Run(stage, direction: null, beat: 0)), $"{stage} is finished by doing nothing");
