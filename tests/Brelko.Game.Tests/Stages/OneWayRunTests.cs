@@ -40,6 +40,7 @@ public sealed class OneWayRunTests
     [InlineData("Scene35")]
     [InlineData("Scene36")]
     [InlineData("Scene37")]
+    [InlineData("Scene56")]
     [InlineData("Scene57")]
     [InlineData("Scene58")]
     [InlineData("Scene59")]
