@@ -3,6 +3,7 @@ using Brelko.Engine.Animation;
 using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
+using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 using Brelko.Game.Presentation.Audio;
 
@@ -15,10 +16,14 @@ namespace Brelko.Game.Stages;
 /// </summary>
 public sealed class ArmController_S58 : Component
 {
+    [Required]
     public SceneController_S58? _sceneController;
     public Entity? _fixedArm;
+    [Required]
     public Entity? _mobileArm;
+    [Required]
     public Entity? _target;
+    [Required]
     public Entity? _laser;
 
     /// <summary>Units per second of the carry out.</summary>

@@ -3,6 +3,7 @@ using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 using Brelko.Game.Blocks;
 using Brelko.Game.Hero;
@@ -20,10 +21,12 @@ public sealed class BrelkoOnArm_S59 : Component
     public float _inSpeed = 2f;
 
     public Sprite? _justArmSprite;
+    [Required]
     public Entity? _playerTarget;
     public Collider? _treeCollider;
     public Collider? _groundCollider;
     public Collider? _spikesCollider;
+    [Required]
     public Portal? _portal;
     public PlayerController? _player;
     public bool _isActive;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Events;
 using Brelko.Engine.Physics;
+using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 
 namespace Brelko.Game.Stages;
@@ -13,7 +14,9 @@ namespace Brelko.Game.Stages;
 /// </summary>
 public sealed class Lever_S58 : Component
 {
+    [Required]
     public Entity? _manopola;
+    [Required]
     public Entity? _target;
     public float _animationTime = 0.15f;
     public float _returnAnimationTime = 0.5f;

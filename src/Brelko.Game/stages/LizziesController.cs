@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Core;
+using Brelko.Engine.Scenes;
 
 namespace Brelko.Game.Stages;
 
@@ -9,6 +10,7 @@ namespace Brelko.Game.Stages;
 /// </summary>
 public sealed class LizziesController : Component
 {
+    [Required]
     public SceneController_S58? _sceneController;
     public Lizzy_S58[] _lizzies = [];
     public int _count;

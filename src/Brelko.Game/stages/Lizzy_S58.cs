@@ -3,6 +3,7 @@ using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
+using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 
 namespace Brelko.Game.Stages;
@@ -21,7 +22,9 @@ public sealed class Lizzy_S58 : Component
     public bool _isSilver;
     public bool _isUp;
     public bool _isFlashing;
+    [Required]
     public Entity? _leftWall;
+    [Required]
     public Entity? _rightWall;
     public Body? _rb;
     public SpriteRenderer? _sr;
