@@ -14,7 +14,7 @@ public sealed class LazyPlayTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var stage in new[] { "Scene3", "Scene11", "Scene12", "Scene13", "Scene14", "Scene15", "Scene16", "Scene17", "Scene18", "Scene23", "Scene24", "Scene25", "Scene26", "Scene27", "Scene28", "Scene29", "Scene30", "Scene31", "Scene32", "Scene33", "Scene38", "Scene39", "Scene40", "Scene41", "Scene42", "Scene44", "Scene45", "Scene46", "Scene47", "Scene48", "Scene49", "Scene50", "Scene51", "Scene52", "Scene53", "Scene54", "Scene55", "Scene60", "Scene61", "Scene62", "Scene63", "Scene64", "Scene65" })
+        foreach (var stage in new[] { "Scene3", "Scene11", "Scene12", "Scene13", "Scene14", "Scene15", "Scene16", "Scene17", "Scene18", "Scene23", "Scene24", "Scene25", "Scene26", "Scene27", "Scene28", "Scene29", "Scene30", "Scene31", "Scene32", "Scene33", "Scene38", "Scene39", "Scene40", "Scene41", "Scene42", "Scene44", "Scene45", "Scene46", "Scene47", "Scene48", "Scene49", "Scene50", "Scene51", "Scene52", "Scene53", "Scene54", "Scene55", "Scene56", "Scene57", "Scene58", "Scene59", "Scene60", "Scene61", "Scene62", "Scene63", "Scene64", "Scene65" })
         {
             foreach (var play in new[] { "idle", "Right", "Left", "Right+jump", "Left+jump", "Right+jump/37", "Left+jump/37" })
             {

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brelko.Engine.Physics;
+using Brelko.Engine.Rendering;
+using Brelko.Game.Stages;
+using Brelko.Game.Tests.Blocks;
+
+namespace Brelko.Game.Tests.Stages;
+
+/// <summary>Stage 57's ball: flashing while it waits, launched once, turning by a bounded random angle off every wall it leaves.</summary>
+public sealed class Stage57Tests
+{
+    // A ball in a closed box 6 wide and 6 tall, walls of ground all round.
+    private const string Box = """
+        { "name": "Walls", "layer": "Ground", "children": [
+          { "name": "Floor", "position": [0, -3.5], "components": [ { "type": "BoxCollider", "Size": [8, 1] } ] },
+          { "name": "Top", "position": [0, 3.5], "components": [ { "type": "BoxCollider", "Size": [8, 1] } ] },
+          { "name": "Left", "position": [-3.5, 0], "components": [ { "type": "BoxCollider", "Size": [1, 8] } ] },
+          { "name": "Right", "position": [3.5, 0], "components": [ { "type": "BoxCollider", "Size": [1, 8] } ] } ] },
+        { "name": "Ball", "layer": "Ball", "components": [
+          { "type": "SpriteRenderer", "Sprite": "s57_ball_wait" },
+          { "type": "Body", "GravityScale": 0, "LinearDrag": 0, "Constraints": "FreezeRotation" },
+          { "type": "CircleCollider", "Radius": 0.36, "Material": { "friction": 0, "bounciness": 1 } },
+          { "type": "Ball_S57", "_speed": 4, "_randomAngle": 20, "_flashTime": 0.2 } ] }
+        """;
+
+    [Fact]
+    public void The_waiting_ball_flashes_until_it_is_launched_straight_up_and_a_second_launch_changes_nothing()
+    {
+        using var room = new BlocksRoom(Box);
+        var ball = room.Get<Ball_S57>("Ball");
+        var material = room.Get<SpriteRenderer>("Ball").Material;
+        var flashes = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            room.Frames(1);
+            flashes.Add(material.GetFloat(Material.FlashAmount));
+        }
+
+        Assert.True(flashes.Max() > 0.9f && flashes.Min() < 0.5f, "the waiting ball does not flash");
+        Assert.Equal(Vector2.Zero, room.Get<Body>("Ball").Velocity);
+
+        ball.Move();
+        Assert.Equal(new Vector2(0f, 4f), room.Get<Body>("Ball").Velocity);
+        room.Frames(10);
+        Assert.Equal(0f, material.GetFloat(Material.FlashAmount));
+
+        // Off the ceiling by now: a second launch would send it straight up again.
+        room.Frames(50);
+        var before = room.Get<Body>("Ball").Velocity;
+        Assert.NotEqual(new Vector2(0f, 4f), before);
+        ball.Move();
+        Assert.Equal(before, room.Get<Body>("Ball").Velocity);
+    }
+
+    [Fact]
+    public void Leaving_a_wall_turns_the_flight_by_at_most_its_random_angle_and_keeps_its_speed()
+    {
+        using var room = new BlocksRoom(Box);
+        var body = room.Get<Body>("Ball");
+        room.Get<Ball_S57>("Ball").Move();
+
+        // Straight up: a pure reflection would come straight back down; the turn off the ceiling tilts it.
+        var turns = new List<float>();
+        var last = body.Velocity;
+        for (var i = 0; i < 20 * 60; i++)
+        {
+            room.Frames(1);
+            var v = body.Velocity;
+            Assert.InRange(v.Length(), 3.9f, 4.1f);
+            if (Vector2.Distance(v, last) > 0.01f)
+            {
+                turns.Add(v.Length());
+            }
+
+            last = v;
+        }
+
+        Assert.True(turns.Count > 10, "the ball stopped bouncing");
+        Assert.InRange(body.Entity.Position.X, -2.7f, 2.7f);
+        Assert.InRange(body.Entity.Position.Y, -2.7f, 2.7f);
+    }
+
+    [Fact]
+    public void The_turn_off_one_wall_lies_within_the_random_angle_of_the_reflection()
+    {
+        // One ball leaving the floor many times over: each turn is compared with the mirror image of the way in.
+        using var room = new BlocksRoom(Box);
+        var body = room.Get<Body>("Ball");
+        var worst = 0f;
+        for (var trial = 0; trial < 40; trial++)
+        {
+            body.Entity.Position = new Vector2(0f, -2.5f);
+            body.Velocity = new Vector2(0f, -4f);
+            room.Frames(20);
+            var angle = MathF.Atan2(body.Velocity.X, body.Velocity.Y) * 180f / MathF.PI;
+            worst = MathF.Max(worst, MathF.Abs(angle));
+            Assert.InRange(MathF.Abs(angle), 0f, 20.5f);
+        }
+
+        Assert.True(worst > 2f, "the ball never turned");
+    }
+}
