@@ -12,7 +12,9 @@ namespace Brelko.Desktop.Rendering;
 /// scaled by the largest whole number that fits the window, with point sampling, and centred between black
 /// bars. Upright sprites land on whole frame pixels, so the picture is the small frame blown up; a turning
 /// sprite is drawn at the window's own resolution. One pass into the back buffer and no render target keeps
-/// a software renderer from waiting on a second one every frame.
+/// a software renderer from waiting on a second one every frame. Such a renderer pays for every pixel it fills,
+/// and more for a blended one, so opaque clears and opaque regions of a picture are drawn without blending and
+/// a large picture's transparent parts not at all (see <see cref="SpriteCoverage"/>); the picture is the same.
 /// Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
 /// non-premultiplied blend state.
 /// </summary>
