@@ -12,7 +12,9 @@ namespace Brelko.Desktop.Rendering;
 /// scaled by the largest whole number that fits the window, with point sampling, and centred between black
 /// bars. Upright sprites land on whole frame pixels, so the picture is the small frame blown up; a turning
 /// sprite is drawn at the window's own resolution. One pass into the back buffer and no render target keeps
-/// a software renderer from waiting on a second one every frame.
+/// a software renderer from waiting on a second one every frame. Such a renderer pays for every pixel it fills,
+/// and more for a blended one, so opaque clears and opaque regions of a picture are drawn without blending and
+/// a large picture's transparent parts not at all (see <see cref="SpriteCoverage"/>); the picture is the same.
 /// Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
 /// non-premultiplied blend state.
 /// </summary>
@@ -23,6 +25,12 @@ public sealed class FramePresenter : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly Dictionary<EngineTexture, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
+    private RectInt _frame;
+    private Vector2 _scale;
+    private Matrix _toWindow;
+    private RectInt _clip;
+    private bool _blended;
+    private bool _open;
 
     public FramePresenter(GraphicsDevice device)
     {
@@ -34,36 +42,30 @@ public sealed class FramePresenter : IDisposable
     public void Present(DrawList list)
     {
         var pp = _device.PresentationParameters;
-        var frame = VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        var scale = new Vector2(frame.Width / (float)VirtualFrame.Width, frame.Height / (float)VirtualFrame.Height);
-        var toWindow = Matrix.CreateScale(scale.X, scale.Y, 1f) * Matrix.CreateTranslation(frame.X, frame.Y, 0f);
+        _frame = VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        _scale = new Vector2(_frame.Width / (float)VirtualFrame.Width, _frame.Height / (float)VirtualFrame.Height);
+        _toWindow = Matrix.CreateScale(_scale.X, _scale.Y, 1f) * Matrix.CreateTranslation(_frame.X, _frame.Y, 0f);
         _device.Clear(XnaColor.Black);
-
-        var clip = new RectInt(-1, -1, -1, -1);
-        var open = false;
+        _open = false;
         var commands = list.Commands;
 
         // The device's clear has painted the frame black already; painting it black again would cost a whole window of pixels.
         var start = commands.Length > 0 && IsBlackFrame(commands[0]) ? 1 : 0;
         foreach (ref readonly var c in commands[start..])
         {
-            if (c.Clip != clip)
-            {
-                if (open)
-                {
-                    _batch.End();
-                }
-
-                clip = c.Clip;
-                _device.ScissorRectangle = ToWindow(clip, frame, scale);
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.PointClamp, DepthStencilState.None, Scissored, null, toWindow);
-                open = true;
-            }
-
             var tex = Upload(c.Texture);
+            var color = ToXna(c.Color);
             if (c.Kind == DrawKind.Clear)
             {
-                _batch.Draw(tex.Pixels, new Rectangle(clip.X, clip.Y, clip.Width, clip.Height), ToXna(c.Color));
+                var area = new Rectangle(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height);
+                Use(c.Clip, color.A == 255 ? Blending.Off : Blending.On);
+                _batch.Draw(tex.Pixels, area, color);
+                continue;
+            }
+
+            var coverage = tex.Coverage(c.Texture, c.Source);
+            if (coverage.IsEmpty)
+            {
                 continue;
             }
 
@@ -74,29 +76,107 @@ public sealed class FramePresenter : IDisposable
             if (c.Rotation == 0f && c.Scale.X > 0f && c.Scale.Y > 0f)
             {
                 var place = OnFramePixels(c, origin);
-                _batch.Draw(tex.Pixels, place, source, ToXna(c.Color), 0f, Vector2.Zero, effects, 0f);
+                if (coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
+                {
+                    DrawPieces(c, tex.Pixels, place, pieces, color, effects);
+                }
+                else
+                {
+                    Use(c.Clip, Blend(coverage, color, place.Width * place.Height));
+                    _batch.Draw(tex.Pixels, place, source, color, 0f, Vector2.Zero, effects, 0f);
+                }
+
                 if (c.Flash > 0f)
                 {
                     // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
+                    Use(c.Clip, Blending.On);
                     _batch.Draw(tex.Silhouette, place, source, flash, 0f, Vector2.Zero, effects, 0f);
                 }
 
                 continue;
             }
 
+            // A turning sprite's corners are left out of its texture's square, so it is always blended.
+            Use(c.Clip, Blending.On);
             var position = new Vector2(c.Position.X, c.Position.Y);
             var size = new Vector2(c.Scale.X, c.Scale.Y);
-            _batch.Draw(tex.Pixels, position, source, ToXna(c.Color), c.Rotation, origin, size, effects, 0f);
+            _batch.Draw(tex.Pixels, position, source, color, c.Rotation, origin, size, effects, 0f);
             if (c.Flash > 0f)
             {
                 _batch.Draw(tex.Silhouette, position, source, flash, c.Rotation, origin, size, effects, 0f);
             }
         }
 
-        if (open)
+        if (_open)
         {
             _batch.End();
         }
+    }
+
+    /// <summary>Whether a quad needs blending: a large opaque one is worth a batch of its own without it, a small one takes the batch that is open.</summary>
+    private enum Blending
+    {
+        On,
+        Off,
+        Either,
+    }
+
+    private static Blending Blend(SpriteCoverage coverage, XnaColor color, int area) =>
+        !coverage.IsOpaque || color.A != 255 ? Blending.On : area >= SpriteCoverage.SplitArea ? Blending.Off : Blending.Either;
+
+    /// <summary>A large picture as its pieces: the opaque ones in one unblended batch, then the rest blended; its clear parts not at all.</summary>
+    private void DrawPieces(in DrawCommand c, Texture2D pixels, Rectangle place, SpriteCoverage.Piece[] pieces, XnaColor color, SpriteEffects effects)
+    {
+        var sx = (int)c.Scale.X;
+        var sy = (int)c.Scale.Y;
+        foreach (var opaquePass in (ReadOnlySpan<bool>)[true, false])
+        {
+            foreach (var piece in pieces)
+            {
+                var opaque = piece.Opaque && color.A == 255;
+                if (opaque != opaquePass)
+                {
+                    continue;
+                }
+
+                var a = piece.Area;
+                var x = c.FlipX ? c.Source.Width - a.Right : a.X;
+                var y = c.FlipY ? c.Source.Height - a.Bottom : a.Y;
+                Use(c.Clip, opaque ? Blending.Off : Blending.On);
+                _batch.Draw(
+                    pixels,
+                    new Rectangle(place.X + (x * sx), place.Y + (y * sy), a.Width * sx, a.Height * sy),
+                    new Rectangle(c.Source.X + a.X, c.Source.Y + a.Y, a.Width, a.Height),
+                    color,
+                    0f,
+                    Vector2.Zero,
+                    effects,
+                    0f);
+            }
+        }
+    }
+
+    private static bool IsWhole(float scale) => scale == MathF.Floor(scale);
+
+    /// <summary>Keeps the open batch when it suits the next quad, else starts one with its clip and blending.</summary>
+    private void Use(RectInt clip, Blending blending)
+    {
+        var blended = blending != Blending.Off;
+        if (_open && clip == _clip && (blending == Blending.Either || blended == _blended))
+        {
+            return;
+        }
+
+        if (_open)
+        {
+            _batch.End();
+        }
+
+        _clip = clip;
+        _blended = blended;
+        _open = true;
+        _device.ScissorRectangle = ToWindow(clip, _frame, _scale);
+        _batch.Begin(SpriteSortMode.Deferred, blended ? BlendState.NonPremultiplied : BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, Scissored, null, _toWindow);
     }
 
     /// <summary>
@@ -185,6 +265,19 @@ public sealed class FramePresenter : IDisposable
 
     private sealed record Uploaded(Texture2D Pixels, Texture2D Silhouette, int Version) : IDisposable
     {
+        private readonly Dictionary<RectInt, SpriteCoverage> _coverage = [];
+
+        /// <summary>Worked out once per region: sprites draw the same few regions of a texture frame after frame.</summary>
+        public SpriteCoverage Coverage(EngineTexture texture, RectInt source)
+        {
+            if (!_coverage.TryGetValue(source, out var coverage))
+            {
+                _coverage[source] = coverage = SpriteCoverage.Of(texture, source);
+            }
+
+            return coverage;
+        }
+
         public void Dispose()
         {
             Pixels.Dispose();
