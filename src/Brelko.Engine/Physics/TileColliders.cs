@@ -5,10 +5,11 @@ using Brelko.Engine.Rendering;
 namespace Brelko.Engine.Physics;
 
 /// <summary>
-/// The colliders of a room's tile grid: for each kind of the legend that is solid or a trigger, a child
-/// entity (on the kind's layer, "Ground" unless it says, and with its tag) holding one box collider per
-/// rectangle of merged cells. One-way kinds get a platform effector. The scene reader adds this beside
-/// the <see cref="TileMap"/> of every "tiles" entry.
+/// The colliders of a room's tile grid: for each group of legend kinds that are solid or triggers and whose
+/// colliders are alike (layer, "Ground" unless it says; tag; trigger; one-way), a child entity holding one
+/// box collider per rectangle of merged cells. Kinds that differ only in picture share rectangles, so ground
+/// drawn with two tiles has no seam for a body running across it to catch on. One-way groups get a platform
+/// effector. The scene reader adds this beside the <see cref="TileMap"/> of every "tiles" entry.
 /// </summary>
 public sealed class TileColliders : Component
 {
@@ -17,7 +18,7 @@ public sealed class TileColliders : Component
 
     private readonly List<BoxCollider> _boxes = [];
 
-    /// <summary>The boxes made, kind by kind in legend order, each kind's from the top left.</summary>
+    /// <summary>The boxes made, group by group in legend order of each group's first kind, each from the top left.</summary>
     public IReadOnlyList<BoxCollider> Boxes => _boxes;
 
     protected internal override void Awake()
@@ -25,26 +26,26 @@ public sealed class TileColliders : Component
         var map = Entity.GetComponent<TileMap>()
             ?? throw new InvalidOperationException($"{this} needs a TileMap on its entity.");
         var layout = map.Layout;
-        foreach (var (key, kind) in layout.Legend)
+        var groups = layout.Legend
+            .Where(p => p.Value.Solid || p.Value.Trigger)
+            .GroupBy(p => new Likeness(p.Value.Layer ?? DefaultLayer, p.Value.Tag ?? Entity.Tag, p.Value.Trigger, p.Value.OneWay));
+        foreach (var group in groups)
         {
-            if (kind.Solid || kind.Trigger)
-            {
-                Build(layout, key, kind);
-            }
+            Build(layout, string.Concat(group.Select(p => p.Key)), group.Key, [.. group.Select(p => p.Value)]);
         }
     }
 
-    private void Build(TileLayout layout, string key, TileKind kind)
+    private void Build(TileLayout layout, string keys, Likeness like, TileKind[] kinds)
     {
-        var rectangles = layout.MergedRectangles(kind);
+        var rectangles = layout.MergedRectangles(kinds);
         if (rectangles.Count == 0)
         {
             return;
         }
 
-        var holder = Runtime.CreateEntity($"Tiles {key}", Entity);
-        holder.LayerName = kind.Layer ?? DefaultLayer;
-        holder.Tag = kind.Tag ?? Entity.Tag;
+        var holder = Runtime.CreateEntity($"Tiles {keys}", Entity);
+        holder.LayerName = like.Layer;
+        holder.Tag = like.Tag;
         foreach (var r in rectangles)
         {
             var box = holder.AddComponent<BoxCollider>();
@@ -53,14 +54,17 @@ public sealed class TileColliders : Component
             // CellCenter is the middle of a cell; a rectangle's middle lies half its extra cells further on.
             box.Offset = layout.CellCenter(r.Y, r.X) + (new Vector2(r.Width - 1, -(r.Height - 1)) * (layout.Cell / 2f));
             box.Size = size;
-            box.IsTrigger = kind.Trigger;
-            box.UsedByEffector = kind.OneWay;
+            box.IsTrigger = like.Trigger;
+            box.UsedByEffector = like.OneWay;
             _boxes.Add(box);
         }
 
-        if (kind.OneWay)
+        if (like.OneWay)
         {
             holder.AddComponent<PlatformEffector>();
         }
     }
+
+    /// <summary>Everything that makes one kind's colliders differ from another's.</summary>
+    private readonly record struct Likeness(string Layer, string Tag, bool Trigger, bool OneWay);
 }

@@ -9,7 +9,7 @@ public sealed class TileKind : INamesLayers
     /// <summary>The sprite drawn in the cell; none for an invisible solid.</summary>
     public Sprite? Sprite { get; set; }
 
-    /// <summary>Solid cells of one kind merge into few box colliders.</summary>
+    /// <summary>Solid cells merge into few box colliders, with those of every kind whose colliders are alike.</summary>
     public bool Solid { get; set; }
 
     /// <summary>The layer of the colliders made for this kind ("Ground" when not given).</summary>
@@ -99,10 +99,10 @@ public sealed class TileLayout : IContentCheck
     }
 
     /// <summary>
-    /// The cells of one kind merged greedily into rectangles: runs along a row, then grown downwards
+    /// The cells of the given kinds merged greedily into rectangles: runs along a row, then grown downwards
     /// while the rows below hold the same run. Rectangles are in cells: column, row, width, height.
     /// </summary>
-    public List<RectInt> MergedRectangles(TileKind kind)
+    public List<RectInt> MergedRectangles(params IReadOnlyCollection<TileKind> kinds)
     {
         var rows = Rows;
         var cols = Columns;
@@ -112,19 +112,19 @@ public sealed class TileLayout : IContentCheck
         {
             for (var c = 0; c < cols; c++)
             {
-                if (used[r, c] || KindAt(r, c) != kind)
+                if (used[r, c] || !Holds(r, c, kinds))
                 {
                     continue;
                 }
 
                 var w = 1;
-                while (c + w < cols && !used[r, c + w] && KindAt(r, c + w) == kind)
+                while (c + w < cols && !used[r, c + w] && Holds(r, c + w, kinds))
                 {
                     w++;
                 }
 
                 var h = 1;
-                while (r + h < rows && RowMatches(r + h, c, w, kind, used))
+                while (r + h < rows && RowMatches(r + h, c, w, kinds, used))
                 {
                     h++;
                 }
@@ -144,11 +144,14 @@ public sealed class TileLayout : IContentCheck
         return result;
     }
 
-    private bool RowMatches(int row, int column, int width, TileKind kind, bool[,] used)
+    private bool Holds(int row, int column, IReadOnlyCollection<TileKind> kinds) =>
+        KindAt(row, column) is { } kind && kinds.Contains(kind);
+
+    private bool RowMatches(int row, int column, int width, IReadOnlyCollection<TileKind> kinds, bool[,] used)
     {
         for (var x = column; x < column + width; x++)
         {
-            if (used[row, x] || KindAt(row, x) != kind)
+            if (used[row, x] || !Holds(row, x, kinds))
             {
                 return false;
             }

@@ -95,6 +95,49 @@ public class PhysicsSceneFileTests
             + (b.UsedByEffector ? " one-way" : string.Empty) + (b.IsTrigger ? " trigger" : string.Empty);
     }
 
+    [Fact]
+    public void Kinds_with_alike_colliders_merge_so_a_box_running_across_their_seam_is_not_caught()
+    {
+        // 'T' and ')' differ only in picture; '=' is one-way and 'x' tagged, so each of those stays apart.
+        // The crate is the hero's contact box, run left at the hero's speed.
+        using var fx = new SceneFixture().Scene("S", """
+            { "entities": [
+              { "name": "Room", "tiles": {
+                  "grid": ["..........xx", "==", "TTTTTTTT))))))))"],
+                  "legend": {
+                    "T": { "sprite": "dot", "solid": true },
+                    ")": { "solid": true },
+                    "=": { "solid": true, "oneWay": true },
+                    "x": { "solid": true, "tag": "Death" } } } },
+              { "name": "Crate", "position": [10, -1.5], "components": [
+                  { "type": "Body", "gravityScale": 4, "constraints": ["FreezeRotation"] },
+                  { "type": "BoxCollider", "size": [0.4, 0.9], "offset": [0.04, 0.46], "material": "Ice" } ] }
+            ] }
+            """);
+        fx.Assets.Add("Ice", new PhysicsMaterial { Name = "Ice", Friction = 0f });
+        var rt = fx.Boot("S");
+
+        Assert.Equal(
+            ["Tiles T): [7.5, -2] 16x1", "Tiles =: [0.5, -1] 2x1", "Tiles x: [10.5, 0] 2x1"],
+            rt.FindEntity("Room")!.GetComponent<TileColliders>()!.Boxes.Select(b => $"{b.Entity.Name}: [{b.Offset.X}, {b.Offset.Y}] {b.Size.X}x{b.Size.Y}"));
+
+        var crate = rt.FindEntity("Crate")!;
+        var body = crate.GetComponent<Body>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            rt.Frame(1f / 60f);
+        }
+
+        // Its speed is set every step, as the hero's is; caught on the seam at x = 7.5 it would stand at 7.68.
+        for (var i = 0; i < 80; i++)
+        {
+            body.Velocity = new Vector2(-4.5f, body.Velocity.Y);
+            rt.Frame(1f / 60f);
+        }
+
+        Assert.Equal(4f, crate.Position.X, 0.05f);
+    }
+
     [Theory]
     [InlineData("""{ "type": "GroundCheck", "_layerMask": ["Ground", "Lava"] }""", 3, "unknown layer 'Lava'")]
     [InlineData("""{ "type": "GroundCheck", "_layerMask": 5 }""", 3, "expected a list of layer names")]
