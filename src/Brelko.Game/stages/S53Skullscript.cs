@@ -24,7 +24,7 @@ public sealed class S53Skullscript : AxisMove
         _lT!.Goto(0.5f * duration, andPlay: true);
     }
 
-    // Here the distance is the width of the drift, gone from its left end.
+    // Unlike a plain axis move the drift is relative: the distance is its width, travelled from its left end.
     private protected override ValueTween TweenAxis()
     {
         Entity.Position = new Vector2(-0.5f * distance, Entity.Position.Y);
