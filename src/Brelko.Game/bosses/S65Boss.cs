@@ -297,8 +297,7 @@ public sealed class S65Boss : Component
     {
         firewallSpawner!.StartSpawn();
         _flashTween?.Kill();
-        var sr = bossSr!;
-        sr.Color = Color.White;
+        bossSr!.Color = Color.White;
         bossAn!.Enabled = true;
         bossCollider!.Enabled = true;
         _switchedToIdle = false;
