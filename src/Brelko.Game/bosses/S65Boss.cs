@@ -210,10 +210,7 @@ public sealed class S65Boss : Component
     public void Move()
     {
         elapsedtime -= Time.FixedDeltaTime;
-        var t = elapsedtime * speed;
-        Entity.Position = new Vector2(
-            (amplitude * MathF.Cos(t)) + offsetx,
-            (amplitude2 * MathF.Sin(omega * t) / distance) + offsety);
+        Entity.Position = Figure(elapsedtime * speed, amplitude, amplitude2, omega, distance, offsetx, offsety);
     }
 
     public void DeathMove()
@@ -221,10 +218,7 @@ public sealed class S65Boss : Component
         RumbleFreak(DeathRumblePulses);
         d_offsety -= Time.FixedDeltaTime * d_downspeed;
         d_elapsedtime -= Time.FixedDeltaTime;
-        var t = d_elapsedtime * d_speed;
-        Entity.Position = new Vector2(
-            (d_amplitude * MathF.Cos(t)) + d_offsetx,
-            (d_amplitude2 * MathF.Sin(d_omega * t) / d_distance) + d_offsety);
+        Entity.Position = Figure(d_elapsedtime * d_speed, d_amplitude, d_amplitude2, d_omega, d_distance, d_offsetx, d_offsety);
     }
 
     public void FireSpawn() => firewallSpawner!.StartSpawn();
@@ -293,14 +287,17 @@ public sealed class S65Boss : Component
         _energyBar!.Hitted(bossHp);
     }
 
+    // The closed figure both the fight and the death follow, each with its own settings.
+    private static Vector2 Figure(float t, float amplitudeX, float amplitudeY, float omega, float distance, float offsetX, float offsetY) =>
+        new((amplitudeX * MathF.Cos(t)) + offsetX, (amplitudeY * MathF.Sin(omega * t) / distance) + offsetY);
+
     private void ShowPicture(int index) => bossSr!.Sprite = sprites[index];
 
     private void StartFight()
     {
         firewallSpawner!.StartSpawn();
         _flashTween?.Kill();
-        var sr = bossSr!;
-        sr.Color = Color.White;
+        bossSr!.Color = Color.White;
         bossAn!.Enabled = true;
         bossCollider!.Enabled = true;
         _switchedToIdle = false;

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Brelko.Engine.Animation;
 using Brelko.Engine.Audio;
 using Brelko.Engine.Core;
-using Brelko.Engine.Physics;
 using Brelko.Engine.Scenes;
 using Brelko.Engine.Tweening;
 using Brelko.Game.Presentation.Audio;
@@ -61,23 +58,7 @@ public sealed class ArmController_S58 : Component
         }
 
         _leaving = true;
-        player.CanPlay = false;
-        player.Entity.SetParent(_target);
-        player.Entity.TweenLocalPosition(Vector2.Zero, 0.2f);
-        if (player.GetComponent<Body>() is { } body)
-        {
-            // A kinematic body keeps its speed; the hero would drift off the hand with what it had when it landed.
-            body.BodyType = BodyType.Kinematic;
-            body.Velocity = Vector2.Zero;
-        }
-
-        if (player.Entity.Children.Count > 0 && player.Entity.Children[0].GetComponent<Animator>() is { } animator)
-        {
-            animator.SetBool("IsOnGround", true);
-            animator.SetBool("Run", false);
-            animator.SetBool("Jump", false);
-        }
-
+        ArmCarry.Grab(player, _target);
         _sceneController.Exit();
         _mobileArm?.TweenPositionX(-10f, _exitSpeed).SetRelative().SetSpeedBased().SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
     }

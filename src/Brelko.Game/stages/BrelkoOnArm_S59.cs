@@ -1,5 +1,3 @@
-using System.Numerics;
-using Brelko.Engine.Animation;
 using Brelko.Engine.Core;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
@@ -90,9 +88,6 @@ public sealed class BrelkoOnArm_S59 : Component
         }
 
         _portal?.Entity.SetActive(true);
-        _player.Entity.SetParent(_playerTarget);
-        _player.CanPlay = false;
-        _player.Entity.TweenLocalPosition(Vector2.Zero, 0.2f);
         if (_groundCollider is not null)
         {
             _groundCollider.Enabled = false;
@@ -103,18 +98,7 @@ public sealed class BrelkoOnArm_S59 : Component
             _spikesCollider.Enabled = false;
         }
 
-        if (_player.GetComponent<Body>() is { } body)
-        {
-            body.BodyType = BodyType.Kinematic;
-            body.Velocity = Vector2.Zero;
-        }
-
-        if (_player.Entity.Children.Count > 0 && _player.Entity.Children[0].GetComponent<Animator>() is { } animator)
-        {
-            animator.SetBool("IsOnGround", true);
-            animator.SetBool("Run", false);
-            animator.SetBool("Jump", false);
-        }
+        ArmCarry.Grab(_player, _playerTarget!);
 
         SlideX(-20f);
     }

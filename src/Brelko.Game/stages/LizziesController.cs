@@ -20,12 +20,6 @@ public sealed class LizziesController : Component
         Log.Write("Count " + _count);
         switch (_count)
         {
-            case 0:
-                _sceneController?.ReleaseKey(0, position);
-                break;
-            case 1:
-                _sceneController?.ReleaseKey(1, position);
-                break;
             case 2:
                 if (_lizzies.Length > 2)
                 {
@@ -39,11 +33,8 @@ public sealed class LizziesController : Component
                 _sceneController?.ReleaseKey(2, position);
                 break;
             default:
-                if (_sceneController is { } scene && _count < scene._keys.Length)
-                {
-                    scene.ReleaseKey(_count, position);
-                }
-
+                // The count is the next key's index; past the last key nothing is released.
+                _sceneController?.ReleaseKey(_count, position);
                 break;
         }
     }

@@ -32,6 +32,7 @@ public sealed class Peso_S58 : Component
     public Action? _onEndFlashOnGround;
 
     private int _groundLayer = -1;
+    private Collider? _own;
     private Action? _rearm;
     private Action? _landingThrough;
 
@@ -44,10 +45,10 @@ public sealed class Peso_S58 : Component
 
         Log.Write("Fall");
         _currentState = State.Falling;
-        if (GetComponent<Collider>() is { } own)
+        if (_own is not null)
         {
-            own.Enabled = false;
-            ExtM.RunDelayed(this, 0.2f, _landingThrough ??= () => own.Enabled = true);
+            _own.Enabled = false;
+            ExtM.RunDelayed(this, 0.2f, _landingThrough ??= () => _own.Enabled = true);
         }
     }
 
@@ -85,6 +86,7 @@ public sealed class Peso_S58 : Component
         _startPosition = Entity.Position;
         _sr = GetComponent<SpriteRenderer>() ?? Entity.GetComponentInChildren<SpriteRenderer>();
         _rb = GetComponent<Body>();
+        _own = GetComponent<Collider>();
         _onEndFlashOnGround = Restore;
         _groundLayer = Runtime.Layers.IndexOf("Ground");
     }

@@ -21,26 +21,21 @@ public sealed class S48FrankensteinMovement : Component
 
     private Action? _endOfOne;
     private Action? _endOfTwo;
+    private ValueTween? _walk;
 
     public void TweenOne() =>
-        Entity.TweenPositionX(distance, duration)
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .OnComplete(_endOfOne ??= () =>
-            {
-                Flip(false);
-                TweenTwo();
-            });
+        Walk(distance, _endOfOne ??= () =>
+        {
+            Flip(false);
+            TweenTwo();
+        });
 
     public void TweenTwo() =>
-        Entity.TweenPositionX(distance2, duration)
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .OnComplete(_endOfTwo ??= () =>
-            {
-                Flip(true);
-                TweenOne();
-            });
+        Walk(distance2, _endOfTwo ??= () =>
+        {
+            Flip(true);
+            TweenOne();
+        });
 
     protected override void Start() => TweenOne();
 
@@ -50,5 +45,22 @@ public sealed class S48FrankensteinMovement : Component
         {
             sr.FlipX = on;
         }
+    }
+
+    // One kept tween serves every walk: aimed anew and replayed from where the figure is, so pacing for ever makes none.
+    private void Walk(float x, Action then)
+    {
+        if (_walk is { IsActive: true, IsPlaying: false })
+        {
+            _walk.ChangeEndValue(x, duration).OnComplete(then).Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _walk?.SetAutoKill();
+        _walk = Entity.TweenPositionX(x, duration)
+            .SetEase(ease)
+            .SetUpdate(UpdateType.Fixed)
+            .SetAutoKill(false)
+            .OnComplete(then);
     }
 }

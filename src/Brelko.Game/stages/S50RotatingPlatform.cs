@@ -16,26 +16,38 @@ public sealed class S50RotatingPlatform : Brelko.Platform
 
     private Action? _goUp;
     private Action? _goDown;
+    private ValueTween? _leg;
 
     public void StartTween()
     {
-        Leg(distance, 0.5f * duration).OnComplete(_goUp ??= GoUp);
+        Leg(distance, 0.5f * duration, _goUp ??= GoUp);
         Log.Write("StartTween");
     }
 
     public void GoUp()
     {
-        Leg(distance2, duration).OnComplete(_goDown ??= GoDown);
+        Leg(distance2, duration, _goDown ??= GoDown);
         Log.Write("Tween2");
     }
 
     public void GoDown()
     {
-        Leg(distance, duration).OnComplete(_goUp ??= GoUp);
+        Leg(distance, duration, _goUp ??= GoUp);
         Log.Write("Tween1");
     }
 
     protected override void Start() => StartTween();
 
-    private Tween Leg(float y, float seconds) => Entity.TweenPositionY(y, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed);
+    // One kept tween serves every leg: aimed anew and replayed from where the platform is, so bobbing for ever makes none.
+    private void Leg(float y, float seconds, Action then)
+    {
+        if (_leg is { IsActive: true, IsPlaying: false })
+        {
+            _leg.ChangeEndValue(y, seconds).OnComplete(then).Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _leg?.SetAutoKill();
+        _leg = Entity.TweenPositionY(y, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed).SetAutoKill(false).OnComplete(then);
+    }
 }

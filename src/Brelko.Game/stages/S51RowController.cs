@@ -48,11 +48,15 @@ public sealed class S51RowController : Component
     private readonly Wait _betweenRowsWait = Wait.Seconds(BetweenRows);
     private readonly Wait _beforeRestartWait = Wait.Seconds(BeforeRestart);
 
+    // Each row's flash is kept and replayed, for the same reason.
+    private ValueTween?[] _flashes = [];
+
     protected override void Awake()
     {
         _startingWait = Wait.Seconds(StartingDelay);
         _spawnWait = Wait.Seconds(delayBetweenSpawn);
         _lastSpawnWait = Wait.Seconds(delayBetweenLastSpawn);
+        _flashes = new ValueTween?[rows.Length];
         StartRoutine(ActivateRows());
     }
 
@@ -80,7 +84,11 @@ public sealed class S51RowController : Component
                 AudioManager.Instance?.Play(FECHA, null, 0f, 1f);
             }
 
-            sprite?.TweenFloat(Material.FlashAmount, 1f, FlashLeg).SetEase(Ease.InSine).SetLoops(FlashLoops, LoopType.Yoyo).SetUpdate(UpdateType.Normal);
+            if (sprite is not null)
+            {
+                Flash(i, sprite);
+            }
+
             G.ControlsManager?.Rumble(amount, delayBetweenSpawn, -1);
             yield return _spawnWait;
 
@@ -103,5 +111,21 @@ public sealed class S51RowController : Component
                 yield return _beforeRestartWait;
             }
         }
+    }
+
+    private void Flash(int row, SpriteRenderer sprite)
+    {
+        if (_flashes[row] is { IsActive: true, IsPlaying: false } kept)
+        {
+            kept.Restart(fromCurrentValues: true);
+            return;
+        }
+
+        _flashes[row]?.SetAutoKill();
+        _flashes[row] = sprite.TweenFloat(Material.FlashAmount, 1f, FlashLeg)
+            .SetEase(Ease.InSine)
+            .SetLoops(FlashLoops, LoopType.Yoyo)
+            .SetUpdate(UpdateType.Normal)
+            .SetAutoKill(false);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brelko.Engine.Tweening;
 
 namespace Brelko.Game.Stages;
@@ -17,12 +18,12 @@ public sealed class S61RotatingPlatform : Brelko.Platform
 
     protected override void Awake()
     {
-        Entity.LocalPosition -= new System.Numerics.Vector2(0.5f * distance, 0f);
-        var shuttle = Entity.TweenLocalPositionX(distance, duration)
+        Entity.LocalPosition -= new Vector2(0.5f * distance, 0f);
+        Entity.TweenLocalPositionX(distance, duration)
             .SetRelative()
             .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
-            .SetLoops(-1, LoopType.Yoyo);
-        shuttle.Goto(0.5f * duration, andPlay: true);
+            .SetLoops(-1, LoopType.Yoyo)
+            .Goto(0.5f * duration, andPlay: true);
     }
 }
