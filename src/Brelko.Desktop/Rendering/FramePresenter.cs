@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brelko.Engine.Art;
 using Brelko.Engine.Rendering;
 using Microsoft.Xna.Framework;
@@ -14,7 +15,8 @@ namespace Brelko.Desktop.Rendering;
 /// sprite is drawn at the window's own resolution. One pass into the back buffer and no render target keeps
 /// a software renderer from waiting on a second one every frame. Such a renderer pays for every pixel it fills,
 /// and more for a blended one, so opaque clears and opaque regions of a picture are drawn without blending and
-/// a large picture's transparent parts not at all (see <see cref="SpriteCoverage"/>); the picture is the same.
+/// a large picture's transparent parts not at all (see <see cref="SpriteCoverage"/>), and whatever later opaque
+/// drawing paints over is left out (see <see cref="FrameCover"/>); the picture is the same.
 /// Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
 /// non-premultiplied blend state.
 /// </summary>
@@ -31,6 +33,9 @@ public sealed class FramePresenter : IDisposable
     private RectInt _clip;
     private bool _blended;
     private bool _open;
+    private readonly FrameCover _cover = new();
+    private readonly List<RectInt> _parts = [];
+    private Planned[] _plan = new Planned[256];
 
     public FramePresenter(GraphicsDevice device)
     {
@@ -51,31 +56,37 @@ public sealed class FramePresenter : IDisposable
 
         // The device's clear has painted the frame black already; painting it black again would cost a whole window of pixels.
         var start = commands.Length > 0 && IsBlackFrame(commands[0]) ? 1 : 0;
-        foreach (ref readonly var c in commands[start..])
+        Plan(commands, start);
+        for (var i = start; i < commands.Length; i++)
         {
-            var tex = Upload(c.Texture);
+            ref readonly var c = ref commands[i];
+            ref readonly var plan = ref _plan[i];
+            if (plan.Hidden)
+            {
+                continue;
+            }
+
+            var tex = plan.Texture;
             var color = ToXna(c.Color);
             if (c.Kind == DrawKind.Clear)
             {
-                var area = new Rectangle(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height);
                 Use(c.Clip, color.A == 255 ? Blending.Off : Blending.On);
-                _batch.Draw(tex.Pixels, area, color);
+                foreach (var part in CollectionsMarshal.AsSpan(_parts).Slice(plan.FirstPart, plan.Parts))
+                {
+                    _batch.Draw(tex.Pixels, new Rectangle(part.X, part.Y, part.Width, part.Height), color);
+                }
+
                 continue;
             }
 
-            var coverage = tex.Coverage(c.Texture, c.Source);
-            if (coverage.IsEmpty)
-            {
-                continue;
-            }
-
+            var coverage = plan.Coverage!;
             var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
             var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-            var origin = new Vector2(c.FlipX ? c.Source.Width - c.Origin.X : c.Origin.X, c.FlipY ? c.Source.Height - c.Origin.Y : c.Origin.Y);
+            var origin = Origin(c);
             var flash = c.Flash > 0f ? ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))) : default;
-            if (c.Rotation == 0f && c.Scale.X > 0f && c.Scale.Y > 0f)
+            if (IsUpright(c))
             {
-                var place = OnFramePixels(c, origin);
+                var place = plan.Place;
                 if (coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
                 {
                     DrawPieces(c, tex.Pixels, place, pieces, color, effects);
@@ -113,6 +124,92 @@ public sealed class FramePresenter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Works out, from the last command back to the first, what each one still shows: an upright quad or a clear
+    /// whose pixels later opaque ones all paint over is left out, and an opaque clear keeps only its uncovered
+    /// parts. Frame pixels are whole window pixels only at a whole scale; below one frame's size everything is drawn.
+    /// </summary>
+    private void Plan(ReadOnlySpan<DrawCommand> commands, int start)
+    {
+        if (_plan.Length < commands.Length)
+        {
+            _plan = new Planned[commands.Length * 2];
+        }
+
+        _cover.Reset();
+        _parts.Clear();
+        var exact = _scale.X >= 1f && IsWhole(_scale.X) && IsWhole(_scale.Y);
+        for (var i = commands.Length - 1; i >= start; i--)
+        {
+            ref readonly var c = ref commands[i];
+            ref var plan = ref _plan[i];
+            plan = new Planned { Texture = Upload(c.Texture) };
+            if (c.Kind == DrawKind.Clear)
+            {
+                plan.FirstPart = _parts.Count;
+                plan.Hidden = exact && _cover.IsCovered(c.Clip);
+                if (plan.Hidden)
+                {
+                    continue;
+                }
+
+                if (exact && c.Color.A >= 1f)
+                {
+                    _cover.AddUncovered(c.Clip, _parts);
+                    _cover.Cover(c.Clip);
+                }
+                else
+                {
+                    _parts.Add(c.Clip);
+                }
+
+                plan.Parts = _parts.Count - plan.FirstPart;
+                continue;
+            }
+
+            plan.Coverage = plan.Texture.Coverage(c.Texture, c.Source);
+            if (plan.Coverage.IsEmpty)
+            {
+                plan.Hidden = true;
+                continue;
+            }
+
+            if (!IsUpright(c))
+            {
+                continue;
+            }
+
+            plan.Place = OnFramePixels(c, Origin(c));
+            var seen = Intersect(new RectInt(plan.Place.X, plan.Place.Y, plan.Place.Width, plan.Place.Height), c.Clip);
+            plan.Hidden = (exact && _cover.IsCovered(seen));
+            if (plan.Hidden || !exact || c.Color.A < 1f)
+            {
+                continue;
+            }
+
+            if (plan.Coverage.IsOpaque)
+            {
+                _cover.Cover(seen);
+            }
+            else if (plan.Coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
+            {
+                CoverOpaquePieces(c, plan.Place, seen, pieces);
+            }
+        }
+    }
+
+    private void CoverOpaquePieces(in DrawCommand c, Rectangle place, RectInt seen, SpriteCoverage.Piece[] pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            if (piece.Opaque)
+            {
+                var at = PieceAt(c, place, piece.Area);
+                _cover.Cover(Intersect(new RectInt(at.X, at.Y, at.Width, at.Height), seen));
+            }
+        }
+    }
+
     /// <summary>Whether a quad needs blending: a large opaque one is worth a batch of its own without it, a small one takes the batch that is open.</summary>
     private enum Blending
     {
@@ -127,8 +224,6 @@ public sealed class FramePresenter : IDisposable
     /// <summary>A large picture as its pieces: the opaque ones in one unblended batch, then the rest blended; its clear parts not at all.</summary>
     private void DrawPieces(in DrawCommand c, Texture2D pixels, Rectangle place, SpriteCoverage.Piece[] pieces, XnaColor color, SpriteEffects effects)
     {
-        var sx = (int)c.Scale.X;
-        var sy = (int)c.Scale.Y;
         foreach (var opaquePass in (ReadOnlySpan<bool>)[true, false])
         {
             foreach (var piece in pieces)
@@ -140,20 +235,34 @@ public sealed class FramePresenter : IDisposable
                 }
 
                 var a = piece.Area;
-                var x = c.FlipX ? c.Source.Width - a.Right : a.X;
-                var y = c.FlipY ? c.Source.Height - a.Bottom : a.Y;
                 Use(c.Clip, opaque ? Blending.Off : Blending.On);
-                _batch.Draw(
-                    pixels,
-                    new Rectangle(place.X + (x * sx), place.Y + (y * sy), a.Width * sx, a.Height * sy),
-                    new Rectangle(c.Source.X + a.X, c.Source.Y + a.Y, a.Width, a.Height),
-                    color,
-                    0f,
-                    Vector2.Zero,
-                    effects,
-                    0f);
+                _batch.Draw(pixels, PieceAt(c, place, a), new Rectangle(c.Source.X + a.X, c.Source.Y + a.Y, a.Width, a.Height), color, 0f, Vector2.Zero, effects, 0f);
             }
         }
+    }
+
+    /// <summary>Where a piece of a picture drawn at a whole scale lands in the frame, mirrored with the picture when it is flipped.</summary>
+    private static Rectangle PieceAt(in DrawCommand c, Rectangle place, RectInt piece)
+    {
+        var sx = (int)c.Scale.X;
+        var sy = (int)c.Scale.Y;
+        var x = c.FlipX ? c.Source.Width - piece.Right : piece.X;
+        var y = c.FlipY ? c.Source.Height - piece.Bottom : piece.Y;
+        return new Rectangle(place.X + (x * sx), place.Y + (y * sy), piece.Width * sx, piece.Height * sy);
+    }
+
+    private static bool IsUpright(in DrawCommand c) => c.Rotation == 0f && c.Scale.X > 0f && c.Scale.Y > 0f;
+
+    private static Vector2 Origin(in DrawCommand c) =>
+        new(c.FlipX ? c.Source.Width - c.Origin.X : c.Origin.X, c.FlipY ? c.Source.Height - c.Origin.Y : c.Origin.Y);
+
+    private static RectInt Intersect(RectInt a, RectInt b)
+    {
+        var left = Math.Max(a.X, b.X);
+        var top = Math.Max(a.Y, b.Y);
+        var right = Math.Max(left, Math.Min(a.Right, b.Right));
+        var bottom = Math.Max(top, Math.Min(a.Bottom, b.Bottom));
+        return new RectInt(left, top, right - left, bottom - top);
     }
 
     private static bool IsWhole(float scale) => scale == MathF.Floor(scale);
@@ -261,6 +370,23 @@ public sealed class FramePresenter : IDisposable
         }
 
         _batch.Dispose();
+    }
+
+    /// <summary>What drawing one command comes to once the commands after it are known.</summary>
+    private struct Planned
+    {
+        public Uploaded Texture;
+        public SpriteCoverage? Coverage;
+
+        /// <summary>An upright quad's rectangle of frame pixels.</summary>
+        public Rectangle Place;
+
+        /// <summary>Nothing the command would draw is seen.</summary>
+        public bool Hidden;
+
+        /// <summary>A clear's parts still to fill, in the planner's list of parts.</summary>
+        public int FirstPart;
+        public int Parts;
     }
 
     private sealed record Uploaded(Texture2D Pixels, Texture2D Silhouette, int Version) : IDisposable
