@@ -17,6 +17,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IOverlay> _overlays = [];
     private IDrawable[] _sorted = new IDrawable[64];
     private readonly DrawList _lastOfUnloaded = new();
+    private readonly Dictionary<string, Sprite?> _tilePictures = [];
     private long _unloadedInFrame = -1;
     private bool _camerasDirty;
     private bool _overlaysDirty;
@@ -112,6 +113,21 @@ public sealed class RenderSystem : EngineSystem
         _unloadedInFrame = -1;
         Render(_lastOfUnloaded);
         _unloadedInFrame = Runtime.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// The grid baked into one picture (see <see cref="TilePicture"/>), or null to draw it cell by cell. A room
+    /// entered again finds its picture here, so revisits make no new texture for the window to upload.
+    /// </summary>
+    public Sprite? TilePictureOf(TileLayout layout, string name)
+    {
+        var key = TilePicture.Key(layout);
+        if (!_tilePictures.TryGetValue(key, out var picture))
+        {
+            _tilePictures[key] = picture = TilePicture.Bake(layout, $"{name} tiles");
+        }
+
+        return picture;
     }
 
     /// <summary>Overlays change their sorting order rarely; call this when one does.</summary>

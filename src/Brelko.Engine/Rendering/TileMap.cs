@@ -2,7 +2,10 @@ using Brelko.Engine.Core;
 
 namespace Brelko.Engine.Rendering;
 
-/// <summary>Draws a room's tile grid. Solid kinds get their colliders from the physics module's tile builder.</summary>
+/// <summary>
+/// Draws a room's tile grid, as one picture of the whole grid where that shows the same (see <see cref="TilePicture"/>).
+/// Solid kinds get their colliders from the physics module's tile builder.
+/// </summary>
 public sealed class TileMap : Component, IDrawable
 {
     public TileLayout Layout { get; set; } = new();
@@ -10,6 +13,9 @@ public sealed class TileMap : Component, IDrawable
     public int SortingOrder { get; set; } = -10;
 
     public Color Color { get; set; } = Color.White;
+
+    private TileLayout? _pictureOf;
+    private Sprite? _picture;
 
     int IDrawable.Layer => Entity.Layer;
 
@@ -24,6 +30,20 @@ public sealed class TileMap : Component, IDrawable
         var layout = Layout;
         var origin = Entity.Position;
         var scale = Entity.LossyScale;
+
+        if (!ReferenceEquals(_pictureOf, layout))
+        {
+            _pictureOf = layout;
+            _picture = Runtime.RequireSystem<RenderSystem>().TilePictureOf(layout, Entity.Name);
+        }
+
+        // A mirrored grid mirrors each cell in place, which one picture of the grid would not.
+        if (_picture is { } picture && scale.X > 0f && scale.Y > 0f)
+        {
+            list.Add(SpriteRenderer.SpriteQuad(picture, origin + (layout.CellCenter(0, 0) * scale), 0f, scale, view, Color, false, false, 0f));
+            return;
+        }
+
         for (var r = 0; r < layout.Grid.Count; r++)
         {
             var line = layout.Grid[r];
