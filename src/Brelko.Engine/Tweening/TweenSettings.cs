@@ -74,6 +74,7 @@ public static class TweenSettings
     /// <summary>
     /// Without auto-kill the tween stays when it finishes, at its end, to be played again with
     /// <see cref="Tween.Restart"/> instead of making a new one; killing it, or destroying its target, still ends it.
+    /// A component that asks for motion after motion of one kind holds a <see cref="KeptTween{TValue}"/> for this.
     /// </summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill = true)
         where T : Tween

@@ -52,7 +52,7 @@ public abstract class ValueTween : Tween
     /// <inheritdoc cref="ChangeEndValue(float, float)"/>
     public ValueTween ChangeEndValue(Color endValue, float duration = -1f) => ChangeEnd(endValue, duration);
 
-    private ValueTween ChangeEnd<T>(T endValue, float duration)
+    internal ValueTween ChangeEnd<T>(T endValue, float duration)
         where T : struct
     {
         if (this is not IEndValue<T> typed)

@@ -49,13 +49,10 @@ public sealed class S16_Enemy_Behaviour : Component
     public Vector2 _vTarget2;
     public Animator? _anim;
     public SpriteRenderer? _spriteRenderer;
-    public Tween? _t1;
-    public Tween? _t2;
 
-    private Action? _toTarget1;
-    private Action? _toTarget2;
-    private Action? _onLeg1Update;
-    private Action? _onLeg2Update;
+    // Each leg is one kept tween, replayed from wherever the swimmer is, so the shuttle allocates nothing.
+    private KeptTween<Vector2>? _t1;
+    private KeptTween<Vector2>? _t2;
 
     /// <summary>Starts the shuttle again from its first leg; a leg under way runs on.</summary>
     public void Restart() => StartFirstLeg();
@@ -66,10 +63,8 @@ public sealed class S16_Enemy_Behaviour : Component
         _spriteRenderer = GetComponent<SpriteRenderer>();
         _vTarget1 = Required(Target1, nameof(Target1)).Position;
         _vTarget2 = Required(Target2, nameof(Target2)).Position;
-        _toTarget1 = LegToTarget1;
-        _toTarget2 = LegToTarget2;
-        _onLeg1Update = Leg1Update;
-        _onLeg2Update = Leg2Update;
+        _t1 = Leg(ease1, Leg1Update, LegToTarget2);
+        _t2 = Leg(ease2, Leg2Update, LegToTarget1);
         StartFirstLeg();
     }
 
@@ -95,7 +90,7 @@ public sealed class S16_Enemy_Behaviour : Component
             _spriteRenderer.FlipY = false;
         }
 
-        _t1 = Leg(_t1, _vTarget1, duration1, ease1, _onLeg1Update, _toTarget2);
+        _t1!.To(_vTarget1, duration1);
     }
 
     private void LegToTarget2()
@@ -107,31 +102,20 @@ public sealed class S16_Enemy_Behaviour : Component
             ShowDefault();
         }
 
-        _t2 = Leg(_t2, _vTarget2, duration2, ease2, _onLeg2Update, _toTarget1);
+        _t2!.To(_vTarget2, duration2);
     }
 
-    // Each leg is one kept tween, replayed from wherever the swimmer is, so the shuttle allocates nothing. A
-    // restart while that leg is under way lets the running one finish and die, and keeps a new one from then on.
-    private Tween Leg(Tween? kept, Vector2 target, float seconds, Ease ease, Action? onUpdate, Action? then)
-    {
-        if (kept is { IsActive: true, IsPlaying: false })
-        {
-            kept.Restart(fromCurrentValues: true);
-            return kept;
-        }
-
-        kept?.SetAutoKill();
-        return Entity.TweenPosition(target, seconds)
+    // A restart while a leg is under way lets the running one finish and die, and keeps a new one from then on.
+    private KeptTween<Vector2> Leg(Ease ease, Action onUpdate, Action then) =>
+        new((target, seconds) => Entity.TweenPosition(target, seconds)
             .SetEase(ease)
             .SetUpdate(UpdateType.Fixed)
-            .SetAutoKill(false)
             .OnUpdate(onUpdate)
-            .OnComplete(then);
-    }
+            .OnComplete(then));
 
     private void Leg1Update()
     {
-        if (_t1 is not null && _t1.ElapsedPercentage() >= Tween1Percentage)
+        if (_t1?.Tween is { } leg && leg.ElapsedPercentage() >= Tween1Percentage)
         {
             SetAnimating(false);
             ShowDefault();
@@ -140,7 +124,7 @@ public sealed class S16_Enemy_Behaviour : Component
 
     private void Leg2Update()
     {
-        if (_t2 is not null && _t2.ElapsedPercentage(includeLoops: false) >= Tween2Percentage)
+        if (_t2?.Tween is { } leg && leg.ElapsedPercentage(includeLoops: false) >= Tween2Percentage)
         {
             SetAnimating(true);
         }

@@ -33,12 +33,10 @@ public sealed class S27_GKeyMovement : Component
     /// <summary>The key's height before the band wraps it, driven by the legs.</summary>
     public float _yPos;
 
-    // Made once, so that legs allocate nothing.
-    private Func<float>? _get;
-    private Action<float>? _set;
+    // Made once, so that legs allocate nothing: one kept tween serves every leg.
     private Action? _afterForward;
     private Action? _afterBackward;
-    private ValueTween? _leg;
+    private KeptTween<float>? _leg;
 
     public void MoveFwdStart(float y) => Leg(y, fwdTime, duration, _afterForward);
 
@@ -63,8 +61,7 @@ public sealed class S27_GKeyMovement : Component
 
     protected override void Awake()
     {
-        _get = () => _yPos;
-        _set = y => _yPos = y;
+        _leg = new KeptTween<float>((height, seconds) => Runtime.Tweens().To(this, () => _yPos, y => _yPos = y, height, seconds).SetRelative().SetEase(ease));
         _afterForward = () => MoveBkwd(Entity.Position.Y);
         _afterBackward = () => MoveFwd(Entity.Position.Y);
         MoveFwdStart(Entity.Position.Y);
@@ -76,22 +73,10 @@ public sealed class S27_GKeyMovement : Component
         PacMan();
     }
 
+    // Each leg rises by its height from the height set here.
     private void Leg(float y, float height, float seconds, Action? then)
     {
         _yPos = y;
-
-        // One kept tween serves every leg: given the leg's rise and length, and replayed from the height set above.
-        if (_leg is { IsActive: true, IsPlaying: false })
-        {
-            _leg.ChangeEndValue(height, seconds).OnComplete(then).Restart(fromCurrentValues: true);
-            return;
-        }
-
-        _leg?.SetAutoKill();
-        _leg = Runtime.Tweens().To(this, _get!, _set!, height, seconds)
-            .SetRelative()
-            .SetEase(ease)
-            .SetAutoKill(false)
-            .OnComplete(then);
+        _leg!.To(height, seconds).OnComplete(then);
     }
 }

@@ -44,14 +44,12 @@ public sealed class S27_Skull : Component
     private int _row;
     private FlashSpriteRenderer? _flash;
 
-    // Made once, so that legs allocate nothing.
-    private Func<Vector2>? _getLocal;
-    private Action<Vector2>? _setLocal;
+    // Made once, so that legs allocate nothing: one kept tween serves every leg.
     private Action? _toA;
     private Action? _toB;
     private Action? _flashThenC;
     private Action? _nextRow;
-    private ValueTween? _move;
+    private KeptTween<Vector2>? _move;
 
     public void FirstRow() => Row(0);
 
@@ -80,19 +78,7 @@ public sealed class S27_Skull : Component
             duration = this.duration;
         }
 
-        // One kept tween serves every leg: aimed anew and replayed from where the skull is.
-        if (_move is { IsActive: true, IsPlaying: false })
-        {
-            _move.ChangeEndValue(destination.Position, duration).OnComplete(onMovementEnd).Restart(fromCurrentValues: true);
-            return;
-        }
-
-        _move?.SetAutoKill();
-        _move = Runtime.Tweens().To(Entity, _getLocal!, _setLocal!, destination.Position, duration)
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .SetAutoKill(false)
-            .OnComplete(onMovementEnd);
+        _move!.To(destination.Position, duration).OnComplete(onMovementEnd);
     }
 
     protected override void Awake()
@@ -106,8 +92,7 @@ public sealed class S27_Skull : Component
         ];
         _flash = GetComponent<FlashSpriteRenderer>()
             ?? throw new InvalidOperationException($"{this}: the skull flashes through a FlashSpriteRenderer on its own entity; add one.");
-        _getLocal = () => Entity.LocalPosition;
-        _setLocal = v => Entity.LocalPosition = v;
+        _move = new KeptTween<Vector2>((end, seconds) => Entity.TweenLocalPosition(end, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed));
         _toA = () => MoveTo(_rows[_row][1], _toB, duration2);
         _toB = () => MoveTo(_rows[_row][2], _flashThenC, duration);
         _flashThenC = () =>

@@ -21,7 +21,9 @@ public sealed class S48FrankensteinMovement : Component
 
     private Action? _endOfOne;
     private Action? _endOfTwo;
-    private ValueTween? _walk;
+
+    // One kept tween serves every walk, so pacing for ever makes none.
+    private KeptTween<float>? _walk;
 
     public void TweenOne() =>
         Walk(distance, _endOfOne ??= () =>
@@ -37,6 +39,9 @@ public sealed class S48FrankensteinMovement : Component
             TweenOne();
         });
 
+    protected override void Awake() =>
+        _walk = new KeptTween<float>((x, seconds) => Entity.TweenPositionX(x, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed));
+
     protected override void Start() => TweenOne();
 
     private void Flip(bool on)
@@ -47,20 +52,5 @@ public sealed class S48FrankensteinMovement : Component
         }
     }
 
-    // One kept tween serves every walk: aimed anew and replayed from where the figure is, so pacing for ever makes none.
-    private void Walk(float x, Action then)
-    {
-        if (_walk is { IsActive: true, IsPlaying: false })
-        {
-            _walk.ChangeEndValue(x, duration).OnComplete(then).Restart(fromCurrentValues: true);
-            return;
-        }
-
-        _walk?.SetAutoKill();
-        _walk = Entity.TweenPositionX(x, duration)
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .SetAutoKill(false)
-            .OnComplete(then);
-    }
+    private void Walk(float x, Action then) => _walk!.To(x, duration).OnComplete(then);
 }

@@ -16,7 +16,9 @@ public sealed class S50RotatingPlatform : Brelko.Platform
 
     private Action? _goUp;
     private Action? _goDown;
-    private ValueTween? _leg;
+
+    // One kept tween serves every leg, so bobbing for ever makes none.
+    private KeptTween<float>? _leg;
 
     public void StartTween()
     {
@@ -36,18 +38,10 @@ public sealed class S50RotatingPlatform : Brelko.Platform
         Log.Write("Tween1");
     }
 
+    protected override void Awake() =>
+        _leg = new KeptTween<float>((y, seconds) => Entity.TweenPositionY(y, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed));
+
     protected override void Start() => StartTween();
 
-    // One kept tween serves every leg: aimed anew and replayed from where the platform is, so bobbing for ever makes none.
-    private void Leg(float y, float seconds, Action then)
-    {
-        if (_leg is { IsActive: true, IsPlaying: false })
-        {
-            _leg.ChangeEndValue(y, seconds).OnComplete(then).Restart(fromCurrentValues: true);
-            return;
-        }
-
-        _leg?.SetAutoKill();
-        _leg = Entity.TweenPositionY(y, seconds).SetEase(ease).SetUpdate(UpdateType.Fixed).SetAutoKill(false).OnComplete(then);
-    }
+    private void Leg(float y, float seconds, Action then) => _leg!.To(y, seconds).OnComplete(then);
 }

@@ -49,14 +49,19 @@ public sealed class S51RowController : Component
     private readonly Wait _beforeRestartWait = Wait.Seconds(BeforeRestart);
 
     // Each row's flash is kept and replayed, for the same reason.
-    private ValueTween?[] _flashes = [];
+    private KeptTween<float>[] _flashes = [];
 
     protected override void Awake()
     {
         _startingWait = Wait.Seconds(StartingDelay);
         _spawnWait = Wait.Seconds(delayBetweenSpawn);
         _lastSpawnWait = Wait.Seconds(delayBetweenLastSpawn);
-        _flashes = new ValueTween?[rows.Length];
+        _flashes = new KeptTween<float>[rows.Length];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            _flashes[r] = FlashOf(rows[r]);
+        }
+
         StartRoutine(ActivateRows());
     }
 
@@ -86,7 +91,7 @@ public sealed class S51RowController : Component
 
             if (sprite is not null)
             {
-                Flash(i, sprite);
+                _flashes[i].To(1f, FlashLeg);
             }
 
             G.ControlsManager?.Rumble(amount, delayBetweenSpawn, -1);
@@ -113,19 +118,10 @@ public sealed class S51RowController : Component
         }
     }
 
-    private void Flash(int row, SpriteRenderer sprite)
-    {
-        if (_flashes[row] is { IsActive: true, IsPlaying: false } kept)
-        {
-            kept.Restart(fromCurrentValues: true);
-            return;
-        }
-
-        _flashes[row]?.SetAutoKill();
-        _flashes[row] = sprite.TweenFloat(Material.FlashAmount, 1f, FlashLeg)
+    // The flash goes to whichever sprite the row has when it is made, as the cycle finds it.
+    private static KeptTween<float> FlashOf(Entity row) =>
+        new((end, seconds) => row.GetComponent<SpriteRenderer>()!.TweenFloat(Material.FlashAmount, end, seconds)
             .SetEase(Ease.InSine)
             .SetLoops(FlashLoops, LoopType.Yoyo)
-            .SetUpdate(UpdateType.Normal)
-            .SetAutoKill(false);
-    }
+            .SetUpdate(UpdateType.Normal));
 }
