@@ -12,6 +12,15 @@ public sealed partial class PlayerController
 
     private const float JumpCoolDown = 0.2f;
 
+    /// <summary>How far up (against gravity) a contact's normal must point for the contact to land the hero: ground no steeper than 60 degrees.</summary>
+    private const float LandingNormal = 0.5f;
+
+    /// <summary>
+    /// How far short of a wall the ground-check box stops. Query shapes have a skin of about two hundredths
+    /// of a unit, so a box that ended at the wall's face would still find the wall.
+    /// </summary>
+    private const float WallClearance = 0.05f;
+
     private readonly List<Collider> _found = [];
 
     /// <summary>The stage's tuning; ignored on the skateboard.</summary>
@@ -162,9 +171,7 @@ public sealed partial class PlayerController
         _isOnPlatform = false;
         _jumpInWater = false;
 
-        var position = Entity.Position;
-        var center = new Vector2(position.X + _groundCheckOffset.X, position.Y + (_groundCheckOffset.Y * _gravitySign));
-        Physics.OverlapBox(center, _groundCheckSize, _layerMask, _found);
+        var center = FindGround();
         if (_found.Count == 0)
         {
             _isOnPlatform = false;
@@ -221,6 +228,47 @@ public sealed partial class PlayerController
         }
     }
 
+    /// <summary>
+    /// Fills the found list with the ground under the feet: what overlaps the ground-check box, the box cut short
+    /// of any wall at the height of the hero's middle. A body moves a whole step at a time, so a hero running into
+    /// a wall sinks into its side for a step, deep enough to reach into the box, which is only a little narrower
+    /// than the hero; and a wall of stacked boxes (as tiles merge) has a top right beside the hero's feet at every
+    /// box. Returns the centre of the whole box.
+    /// </summary>
+    private Vector2 FindGround()
+    {
+        var position = Entity.Position;
+        var center = new Vector2(position.X + _groundCheckOffset.X, position.Y + (_groundCheckOffset.Y * _gravitySign));
+        var half = _groundCheckSize.X / 2f;
+        var left = center.X - half;
+        var right = center.X + half;
+
+        // Cast from inside the hero, which no wall is in, out past the box's ends.
+        var middle = new Vector2(position.X, position.Y + (Capsule.Size.Y * 0.5f * _gravitySign));
+        var wall = Physics.Raycast(middle, -Vector2.UnitX, position.X - left + WallClearance, _layerMask);
+        if (wall.Hit)
+        {
+            left = MathF.Max(left, wall.Point.X + WallClearance);
+        }
+
+        wall = Physics.Raycast(middle, Vector2.UnitX, right - position.X + WallClearance, _layerMask);
+        if (wall.Hit)
+        {
+            right = MathF.Min(right, wall.Point.X - WallClearance);
+        }
+
+        if (right > left)
+        {
+            Physics.OverlapBox(new Vector2((left + right) / 2f, center.Y), new Vector2(right - left, _groundCheckSize.Y), _layerMask, _found);
+        }
+        else
+        {
+            _found.Clear();
+        }
+
+        return center;
+    }
+
     private static Entity RidingSpotOf(Collider ground) =>
         ground.GetComponent<Platform>()?.Target
         ?? throw new InvalidOperationException($"'{ground.Entity.Path}' is tagged MovingPlatform but has no Platform with a riding spot (_target).");
@@ -268,7 +316,10 @@ public sealed partial class PlayerController
         _groundCheckOffset.X = x * _gravitySign;
     }
 
-    /// <summary>Landing by contact with ground, unless a one-way platform is letting the hero through it.</summary>
+    /// <summary>
+    /// Landing by contact with ground under the feet, unless a one-way platform is letting the hero through it.
+    /// Touching a wall's side, or each of the boxes a tile wall is made of, is no landing.
+    /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Entity.Layer != _groundLayer || !(_isNormalBehaviour || _isMiniBrelko))
@@ -277,6 +328,17 @@ public sealed partial class PlayerController
         }
 
         if (collision.Collider.UsedByEffector && !collision.Enabled)
+        {
+            return;
+        }
+
+        if (collision.Normal.Y * _gravitySign < LandingNormal)
+        {
+            return;
+        }
+
+        FindGround();
+        if (!_found.Contains(collision.Collider))
         {
             return;
         }

@@ -73,6 +73,123 @@ public sealed class LocomotionTests
         Assert.InRange(apex - ground, 1.7f, 1.9f);
     }
 
+    public enum Form
+    {
+        Normal,
+        Small,
+        Skateboard,
+    }
+
+    // The hero keeps pushing into the wall and presses jump every other frame for three seconds. A wall of stacked
+    // boxes is what a tile wall whose rows differ in width merges into; rising along it the hero touches one box
+    // after another. The run-up reaches the wall in mid-air.
+    [Theory]
+    [InlineData(Form.Normal, 1, true, -4.7f)]
+    [InlineData(Form.Normal, -1, true, -4.7f)]
+    [InlineData(Form.Normal, 1, false, -3.2f)]
+    [InlineData(Form.Normal, -1, false, -3.2f)]
+    [InlineData(Form.Small, 1, false, -3.2f)]
+    [InlineData(Form.Skateboard, 1, false, -3.2f)]
+    public void Jumping_again_and_again_while_pushing_into_a_wall_rises_one_jump_and_no_more(Form form, int gravitySign, bool stacked, float startX)
+    {
+        using var room = new HeroRoom();
+        var hero = room.Hero;
+        AddShaft(room, stacked);
+        room.Place(new Vector2(startX, 0f));
+        var impulse = form switch
+        {
+            Form.Small => hero.miniBrelko_JumpForce,
+            Form.Skateboard => hero._skateJumpForce,
+            _ => hero._jumpForce,
+        };
+        if (form == Form.Small)
+        {
+            hero.StartTransformInMiniBrelko();
+            room.RunUntil(() => hero.CanPlay, 1f);
+        }
+        else if (form == Form.Skateboard)
+        {
+            hero.SetSkateB(true);
+        }
+
+        if (gravitySign < 0)
+        {
+            hero.SetGravitySign(-1);
+        }
+
+        // Standing still until settled; the board rolls on its own, so it starts already pushing into the wall.
+        room.Hold(Key.Left);
+        room.Frames(form == Form.Skateboard ? 60 : 0);
+        if (form != Form.Skateboard)
+        {
+            room.Let(Key.Left);
+            room.Frames(60);
+            room.Hold(Key.Left);
+        }
+
+        var ground = room.Position.Y;
+        var rise = 0f;
+        var jumps = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            room.Tap(Key.Space);
+            jumps += JumpTaken(room, impulse * gravitySign) ? 1 : 0;
+            room.Frame();
+            rise = MathF.Max(rise, (room.Position.Y - ground) * gravitySign);
+        }
+
+        // The apex of a jump from rest, less what the steps of a sixtieth of a second shave off it.
+        var apex = impulse * impulse / (2f * 9.81f * room.Body.GravityScale);
+        Assert.InRange(rise, apex - (impulse / 60f), apex);
+        Assert.True(room.Position.X < -4.6f, $"the hero is not at the wall but at {room.Position}");
+        Assert.True(jumps >= 3, $"next to the wall the hero jumped only {jumps} times in three seconds");
+    }
+
+    // The contact that stops a fall lands the hero in that very frame, so a press in it is not lost. The frame is
+    // found in a first drop; a second, identical drop presses jump in it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_jump_pressed_in_the_frame_a_fall_ends_is_taken_in_either_gravity(int gravitySign)
+    {
+        int Drop(int pressAt)
+        {
+            using var room = new HeroRoom();
+            AddShaft(room, stacked: false);
+            room.Place(new Vector2(-4f, 0f));
+            if (gravitySign < 0)
+            {
+                room.Hero.SetGravitySign(-1);
+            }
+            else
+            {
+                room.HeroEntity.Position = new Vector2(-4f, 2.5f);
+            }
+
+            for (var frame = 1; frame < 60; frame++)
+            {
+                var falling = room.Velocity.Y * gravitySign < -1f;
+                if (frame == pressAt)
+                {
+                    room.Tap(Key.Space);
+                    return JumpTaken(room, room.Hero._jumpForce * gravitySign) ? frame : 0;
+                }
+
+                room.Frame();
+                if (falling && MathF.Abs(room.Velocity.Y) < 0.5f)
+                {
+                    return frame;
+                }
+            }
+
+            return 0;
+        }
+
+        var touchdown = Drop(pressAt: 0);
+        Assert.True(touchdown > 0, "the hero never came down");
+        Assert.Equal(touchdown, Drop(pressAt: touchdown));
+    }
+
     [Fact]
     public void A_jump_that_tops_out_with_the_feet_inside_a_one_way_platform_lands_on_top_and_stays_there()
     {
@@ -287,6 +404,30 @@ public sealed class LocomotionTests
         room.Tap(Key.Space);
         Assert.Equal(-12f, room.Velocity.Y, 3);
     }
+
+    /// <summary>
+    /// A closed spot at the room's left: a ceiling over the left ground and a wall whose face stands at x = -5
+    /// from the floor to the ceiling, one box or eight stacked ones. The one-way board, which overhangs the
+    /// spot at the height of a jump, is put away.
+    /// </summary>
+    private static void AddShaft(HeroRoom room, bool stacked)
+    {
+        room.Find("OneWay").SetActive(false);
+        room.AddBox("Ceiling", new Vector2(-4f, 4.5f), new Vector2(3f, 1f));
+        if (!stacked)
+        {
+            room.AddBox("Wall", new Vector2(-5.25f, 2f), new Vector2(0.5f, 4f));
+            return;
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            room.AddBox($"Wall {i}", new Vector2(-5.25f, 0.25f + (i * 0.5f)), new Vector2(0.5f, 0.5f));
+        }
+    }
+
+    /// <summary>A jump taken in the frame just played leaves exactly its impulse as the vertical speed.</summary>
+    private static bool JumpTaken(HeroRoom room, float impulse) => MathF.Abs(room.Velocity.Y - impulse) < 1e-3f;
 
     private static Entity AddLift(HeroRoom room, Vector2 at, Vector2 velocity)
     {
