@@ -136,4 +136,19 @@ public sealed class Stage57Tests
 
         Assert.True(hero.Position.X > -2f, $"the hero stopped at x {hero.Position.X:F2}, short of the first shaft's far side");
     }
+
+    [Fact]
+    public void The_last_key_comes_out_at_the_start_only_when_the_key_over_the_left_ledge_is_taken()
+    {
+        // Out from the start, it would be picked up on the first step and the way back down the left shaft never asked for.
+        using var stage = new StageRun("Scene57");
+        stage.Frames(2);
+        Assert.Null(stage.Runtime.FindEntity("KeyF"));
+
+        stage.Runtime.FindEntity("Hero")!.Position = stage.Runtime.FindEntity("KeyD")!.Position - new Vector2(0f, 0.5f);
+        stage.Frames(3);
+
+        Assert.Null(stage.Runtime.FindEntity("KeyD"));
+        Assert.NotNull(stage.Runtime.FindEntity("KeyF"));
+    }
 }
