@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brelko.Engine.Input;
 using Brelko.Engine.Physics;
 using Brelko.Engine.Rendering;
 using Brelko.Game.Stages;
@@ -98,5 +99,56 @@ public sealed class Stage57Tests
         }
 
         Assert.True(worst > 2f, "the ball never turned");
+    }
+
+    [Theory]
+    [InlineData("Ball1", -3f, -1f)]
+    [InlineData("Ball2", 1f, 3f)]
+    public void In_the_cave_a_launched_ball_rings_off_the_frost_threads_and_never_leaves_its_shaft(string ball, float left, float right)
+    {
+        // The threads are all that hold a ball in its shaft; one that got past them would reach the ledges the hero stands on.
+        using var stage = new StageRun("Scene57");
+        stage.Frames(2);
+        var body = stage.Runtime.FindEntity(ball)!.GetComponent<Body>()!;
+        body.GetComponent<Ball_S57>()!.Move();
+        var (minX, maxX, minY, maxY) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        for (var i = 0; i < 90 * 60; i++)
+        {
+            stage.Frames(1);
+            var p = body.Entity.Position;
+            (minX, maxX, minY, maxY) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxY, p.Y));
+        }
+
+        Assert.InRange(minX, left + 0.3f, right);
+        Assert.InRange(maxX, left, right - 0.3f);
+        Assert.True(maxX - minX > 0.5f, $"{ball} never crossed its shaft ({minX:F2} to {maxX:F2})");
+        Assert.True(minY < 2f && maxY > 8f, $"{ball} no longer flies the shaft's height ({minY:F2} to {maxY:F2})");
+    }
+
+    [Fact]
+    public void The_hero_runs_straight_through_the_frost_threads_that_hold_the_balls()
+    {
+        using var stage = new StageRun("Scene57");
+        stage.Frames(2);
+        var hero = stage.Runtime.FindEntity("Hero")!;
+        stage.Devices.Press(Key.Right);
+        stage.Frames(30);
+
+        Assert.True(hero.Position.X > -2f, $"the hero stopped at x {hero.Position.X:F2}, short of the first shaft's far side");
+    }
+
+    [Fact]
+    public void The_last_key_comes_out_at_the_start_only_when_the_key_over_the_left_ledge_is_taken()
+    {
+        // Out from the start, it would be picked up on the first step and the way back down the left shaft never asked for.
+        using var stage = new StageRun("Scene57");
+        stage.Frames(2);
+        Assert.Null(stage.Runtime.FindEntity("KeyF"));
+
+        stage.Runtime.FindEntity("Hero")!.Position = stage.Runtime.FindEntity("KeyD")!.Position - new Vector2(0f, 0.5f);
+        stage.Frames(3);
+
+        Assert.Null(stage.Runtime.FindEntity("KeyD"));
+        Assert.NotNull(stage.Runtime.FindEntity("KeyF"));
     }
 }
