@@ -13,7 +13,7 @@ public sealed class FrameCoverTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Uncovered_parts_are_the_areas_pixels_left_uncovered_each_once(int seed)
+    public void Uncovered_parts_are_the_areas_pixels_left_uncovered_each_once_and_an_area_is_covered_or_touched_as_its_pixels_are(int seed)
     {
         var random = new Random(seed);
         var cover = new FrameCover();
@@ -37,6 +37,7 @@ public sealed class FrameCoverTests
         }
 
         var expectedCovered = true;
+        var expectedTouched = false;
         for (var y = 0; y < VirtualFrame.Height; y++)
         {
             for (var x = 0; x < VirtualFrame.Width; x++)
@@ -45,10 +46,12 @@ public sealed class FrameCoverTests
                 var expected = inArea && !grid[x, y] ? 1 : 0;
                 Assert.True(expected == count[x, y], $"seed {seed}: pixel ({x}, {y}) is in {count[x, y]} parts, expected {expected}");
                 expectedCovered &= !inArea || grid[x, y];
+                expectedTouched |= inArea && grid[x, y];
             }
         }
 
         Assert.Equal(expectedCovered, cover.IsCovered(area));
+        Assert.Equal(expectedTouched, cover.Touches(area));
     }
 
     [Fact]

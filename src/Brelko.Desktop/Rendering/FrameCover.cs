@@ -49,6 +49,24 @@ public sealed class FrameCover
         return true;
     }
 
+    /// <summary>True when any pixel of the area is covered.</summary>
+    public bool Touches(RectInt area)
+    {
+        area = InFrame(area);
+        for (var y = area.Y; y < area.Bottom; y++)
+        {
+            for (var w = 0; w < Words; w++)
+            {
+                if ((_bits[(y * Words) + w] & Mask(w, area.X, area.Right)) != 0UL)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Adds to <paramref name="into"/> rectangles, apart from one another, that together are the area's pixels not
     /// yet covered: the uncovered runs of each row, a run that repeats on the rows below grown into one rectangle.

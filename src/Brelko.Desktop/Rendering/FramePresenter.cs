@@ -12,11 +12,14 @@ namespace Brelko.Desktop.Rendering;
 /// Turns the engine's draw list into pixels, straight into the back buffer: the virtual frame's pixels are
 /// scaled by the largest whole number that fits the window, with point sampling, and centred between black
 /// bars. Upright sprites land on whole frame pixels, so the picture is the small frame blown up; a turning
-/// sprite is drawn at the window's own resolution. One pass into the back buffer and no render target keeps
-/// a software renderer from waiting on a second one every frame. Such a renderer pays for every pixel it fills,
-/// and more for a blended one, so opaque clears and opaque regions of a picture are drawn without blending and
-/// a large picture's transparent parts not at all (see <see cref="SpriteCoverage"/>), and whatever later opaque
-/// drawing paints over is left out (see <see cref="FrameCover"/>); the picture is the same.
+/// sprite is drawn at the window's own resolution. A software renderer pays for every pixel it fills, and more
+/// for a blended one, so opaque clears and opaque regions of a picture are drawn without blending and a large
+/// picture's transparent parts not at all (see <see cref="SpriteCoverage"/>), whatever later opaque drawing paints
+/// over is left out (see <see cref="FrameCover"/>), and what stays the same from frame to frame (the console, the
+/// room's tiles) is drawn once into a picture of the frame's size that each frame copies in one opaque quad
+/// before the moving rest (see <see cref="StillLayer"/>); the window shows the same pixels as drawing every
+/// command in turn. The picture's render target is drawn into only when what it holds changes: a software
+/// renderer waits for its work at each switch of target.
 /// Textures are uploaded as they are first used; they are not premultiplied, so drawing uses the
 /// non-premultiplied blend state.
 /// </summary>
@@ -36,6 +39,9 @@ public sealed class FramePresenter : IDisposable
     private readonly FrameCover _cover = new();
     private readonly List<RectInt> _parts = [];
     private Planned[] _plan = new Planned[256];
+    private readonly StillLayer _still = new();
+    private readonly FrameCover _moving = new();
+    private bool[] _isStill = new bool[256];
 
     public FramePresenter(GraphicsDevice device)
     {
@@ -47,74 +53,40 @@ public sealed class FramePresenter : IDisposable
     public void Present(DrawList list)
     {
         var pp = _device.PresentationParameters;
-        _frame = VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        _scale = new Vector2(_frame.Width / (float)VirtualFrame.Width, _frame.Height / (float)VirtualFrame.Height);
-        _toWindow = Matrix.CreateScale(_scale.X, _scale.Y, 1f) * Matrix.CreateTranslation(_frame.X, _frame.Y, 0f);
-        _device.Clear(XnaColor.Black);
-        _open = false;
+        Place(VirtualFrame.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
         var commands = list.Commands;
 
-        // The device's clear has painted the frame black already; painting it black again would cost a whole window of pixels.
+        // The device's clear paints the frame black; painting it black again would cost a whole window of pixels.
         var start = commands.Length > 0 && IsBlackFrame(commands[0]) ? 1 : 0;
-        Plan(commands, start);
+        var exact = _scale.X >= 1f && IsWhole(_scale.X) && IsWhole(_scale.Y);
+        Plan(commands, start, exact);
+        var still = exact && ChooseStill(commands, start);
+        if (still && !_still.Holds(commands, _isStill, VirtualFrame.Width, VirtualFrame.Height))
+        {
+            if (_still.MayDrawAgain)
+            {
+                DrawStillPicture(commands, start);
+            }
+            else
+            {
+                still = false;
+            }
+        }
+
+        _device.Clear(XnaColor.Black);
+        _open = false;
+        if (still)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_still.Picture, new Rectangle(_frame.X, _frame.Y, _frame.Width, _frame.Height), XnaColor.White);
+            _batch.End();
+        }
+
         for (var i = start; i < commands.Length; i++)
         {
-            ref readonly var c = ref commands[i];
-            ref readonly var plan = ref _plan[i];
-            if (plan.Hidden)
+            if (!_plan[i].Hidden && !(still && _isStill[i]))
             {
-                continue;
-            }
-
-            var tex = plan.Texture;
-            var color = ToXna(c.Color);
-            if (c.Kind == DrawKind.Clear)
-            {
-                Use(c.Clip, color.A == 255 ? Blending.Off : Blending.On);
-                foreach (var part in CollectionsMarshal.AsSpan(_parts).Slice(plan.FirstPart, plan.Parts))
-                {
-                    _batch.Draw(tex.Pixels, new Rectangle(part.X, part.Y, part.Width, part.Height), color);
-                }
-
-                continue;
-            }
-
-            var coverage = plan.Coverage!;
-            var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
-            var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-            var origin = Origin(c);
-            var flash = c.Flash > 0f ? ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))) : default;
-            if (IsUpright(c))
-            {
-                var place = plan.Place;
-                if (coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
-                {
-                    DrawPieces(c, tex.Pixels, place, pieces, color, effects);
-                }
-                else
-                {
-                    Use(c.Clip, Blend(coverage, color, place.Width * place.Height));
-                    _batch.Draw(tex.Pixels, place, source, color, 0f, Vector2.Zero, effects, 0f);
-                }
-
-                if (c.Flash > 0f)
-                {
-                    // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
-                    Use(c.Clip, Blending.On);
-                    _batch.Draw(tex.Silhouette, place, source, flash, 0f, Vector2.Zero, effects, 0f);
-                }
-
-                continue;
-            }
-
-            // A turning sprite's corners are left out of its texture's square, so it is always blended.
-            Use(c.Clip, Blending.On);
-            var position = new Vector2(c.Position.X, c.Position.Y);
-            var size = new Vector2(c.Scale.X, c.Scale.Y);
-            _batch.Draw(tex.Pixels, position, source, color, c.Rotation, origin, size, effects, 0f);
-            if (c.Flash > 0f)
-            {
-                _batch.Draw(tex.Silhouette, position, source, flash, c.Rotation, origin, size, effects, 0f);
+                Draw(commands[i], _plan[i], whole: false);
             }
         }
 
@@ -124,12 +96,190 @@ public sealed class FramePresenter : IDisposable
         }
     }
 
+    private void Place(RectInt frame)
+    {
+        _frame = frame;
+        _scale = new Vector2(_frame.Width / (float)VirtualFrame.Width, _frame.Height / (float)VirtualFrame.Height);
+        _toWindow = Matrix.CreateScale(_scale.X, _scale.Y, 1f) * Matrix.CreateTranslation(_frame.X, _frame.Y, 0f);
+    }
+
+    /// <summary>
+    /// Marks the commands that go into the picture of still ones: unchanged for a while, and drawn after no moving
+    /// command whose pixels they touch, so that drawing them all first, then the moving ones, shows the same.
+    /// </summary>
+    private bool ChooseStill(ReadOnlySpan<DrawCommand> commands, int start)
+    {
+        if (_isStill.Length < commands.Length)
+        {
+            _isStill = new bool[commands.Length * 2];
+        }
+
+        Array.Clear(_isStill);
+        _moving.Reset();
+        var any = false;
+        for (var i = start; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            ref readonly var plan = ref _plan[i];
+            if (plan.Hidden)
+            {
+                continue;
+            }
+
+            if (_still.Age(c) > StillLayer.SettledFrames && OnWholePixels(c) && plan.Area.Width * plan.Area.Height >= StillLayer.SmallestStill && !Touches(c, plan, _moving))
+            {
+                _isStill[i] = any = true;
+            }
+            else
+            {
+                Cover(c, plan, _moving);
+            }
+        }
+
+        _still.EndFrame();
+        return any;
+    }
+
+    /// <summary>Draws the still commands, whole, into the picture at the window's scale, over black as the back buffer starts.</summary>
+    private void DrawStillPicture(ReadOnlySpan<DrawCommand> commands, int start)
+    {
+        var shown = _frame;
+        _device.SetRenderTarget(_still.Target(_device, VirtualFrame.Width, VirtualFrame.Height));
+        Place(new RectInt(0, 0, VirtualFrame.Width, VirtualFrame.Height));
+        _device.Clear(XnaColor.Black);
+        _open = false;
+        for (var i = start; i < commands.Length; i++)
+        {
+            if (_isStill[i])
+            {
+                Draw(commands[i], _plan[i], whole: true);
+            }
+        }
+
+        if (_open)
+        {
+            _batch.End();
+        }
+
+        _device.SetRenderTarget(null);
+        Place(shown);
+        _still.Drawn(commands, _isStill);
+    }
+
+    /// <summary>
+    /// Draws one command. A clear fills only its planned parts, or its whole clip for the picture of still commands:
+    /// there what later commands cover may move away before the picture is drawn again.
+    /// </summary>
+    private void Draw(in DrawCommand c, in Planned plan, bool whole)
+    {
+        var tex = plan.Texture;
+        var color = ToXna(c.Color);
+        if (c.Kind == DrawKind.Clear)
+        {
+            Use(c.Clip, color.A == 255 ? Blending.Off : Blending.On);
+            if (whole)
+            {
+                _batch.Draw(tex.Pixels, new Rectangle(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height), color);
+                return;
+            }
+
+            foreach (var part in CollectionsMarshal.AsSpan(_parts).Slice(plan.FirstPart, plan.Parts))
+            {
+                _batch.Draw(tex.Pixels, new Rectangle(part.X, part.Y, part.Width, part.Height), color);
+            }
+
+            return;
+        }
+
+        var coverage = plan.Coverage!;
+        var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (c.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var flash = c.Flash > 0f ? ToXna(new Engine.Core.Color(1f, 1f, 1f, Math.Clamp(c.Flash, 0f, 1f))) : default;
+        if (IsUpright(c))
+        {
+            var place = plan.Place;
+            if (coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
+            {
+                DrawPieces(c, tex.Pixels, place, pieces, color, effects);
+            }
+            else
+            {
+                Use(c.Clip, Blend(coverage, color, place.Width * place.Height));
+                _batch.Draw(tex.Pixels, place, source, color, 0f, Vector2.Zero, effects, 0f);
+            }
+
+            if (c.Flash > 0f)
+            {
+                // Straight alpha, as the batch blends: a premultiplied white would darken the sprite halfway through a flash.
+                Use(c.Clip, Blending.On);
+                _batch.Draw(tex.Silhouette, place, source, flash, 0f, Vector2.Zero, effects, 0f);
+            }
+
+            return;
+        }
+
+        // A turning sprite's corners are left out of its texture's square, so it is always blended.
+        Use(c.Clip, Blending.On);
+        var position = new Vector2(c.Position.X, c.Position.Y);
+        var size = new Vector2(c.Scale.X, c.Scale.Y);
+        var origin = Origin(c);
+        _batch.Draw(tex.Pixels, position, source, color, c.Rotation, origin, size, effects, 0f);
+        if (c.Flash > 0f)
+        {
+            _batch.Draw(tex.Silhouette, position, source, flash, c.Rotation, origin, size, effects, 0f);
+        }
+    }
+
+    /// <summary>Whether what the command draws touches a covered pixel: a picture in pieces by its pieces, else by its rectangle.</summary>
+    private static bool Touches(in DrawCommand c, in Planned plan, FrameCover cover)
+    {
+        if (PiecesOf(c, plan) is not { } pieces)
+        {
+            return cover.Touches(plan.Area);
+        }
+
+        foreach (var piece in pieces)
+        {
+            if (cover.Touches(Intersect(ToRect(PieceAt(c, plan.Place, piece.Area)), plan.Area)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Cover(in DrawCommand c, in Planned plan, FrameCover cover)
+    {
+        if (PiecesOf(c, plan) is not { } pieces)
+        {
+            cover.Cover(plan.Area);
+            return;
+        }
+
+        foreach (var piece in pieces)
+        {
+            cover.Cover(Intersect(ToRect(PieceAt(c, plan.Place, piece.Area)), plan.Area));
+        }
+    }
+
+    /// <summary>
+    /// A clear, or an upright quad at a whole scale: every frame pixel it fills is one colour, so it can be drawn
+    /// at the frame's own size and blown up with the rest of the picture.
+    /// </summary>
+    private static bool OnWholePixels(in DrawCommand c) => c.Kind == DrawKind.Clear || (IsUpright(c) && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y));
+
+    private static SpriteCoverage.Piece[]? PiecesOf(in DrawCommand c, in Planned plan) =>
+        c.Kind == DrawKind.Quad && IsUpright(c) && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y) ? plan.Coverage?.Pieces : null;
+
+    private static RectInt ToRect(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
+
     /// <summary>
     /// Works out, from the last command back to the first, what each one still shows: an upright quad or a clear
     /// whose pixels later opaque ones all paint over is left out, and an opaque clear keeps only its uncovered
     /// parts. Frame pixels are whole window pixels only at a whole scale; below one frame's size everything is drawn.
     /// </summary>
-    private void Plan(ReadOnlySpan<DrawCommand> commands, int start)
+    private void Plan(ReadOnlySpan<DrawCommand> commands, int start, bool exact)
     {
         if (_plan.Length < commands.Length)
         {
@@ -138,12 +288,11 @@ public sealed class FramePresenter : IDisposable
 
         _cover.Reset();
         _parts.Clear();
-        var exact = _scale.X >= 1f && IsWhole(_scale.X) && IsWhole(_scale.Y);
         for (var i = commands.Length - 1; i >= start; i--)
         {
             ref readonly var c = ref commands[i];
             ref var plan = ref _plan[i];
-            plan = new Planned { Texture = Upload(c.Texture) };
+            plan = new Planned { Texture = Upload(c.Texture), Area = c.Clip };
             if (c.Kind == DrawKind.Clear)
             {
                 plan.FirstPart = _parts.Count;
@@ -176,12 +325,13 @@ public sealed class FramePresenter : IDisposable
 
             if (!IsUpright(c))
             {
+                plan.Area = Intersect(TurnedBounds(c), c.Clip);
                 continue;
             }
 
             plan.Place = OnFramePixels(c, Origin(c));
-            var seen = Intersect(new RectInt(plan.Place.X, plan.Place.Y, plan.Place.Width, plan.Place.Height), c.Clip);
-            plan.Hidden = (exact && _cover.IsCovered(seen));
+            var seen = plan.Area = Intersect(ToRect(plan.Place), c.Clip);
+            plan.Hidden = exact && _cover.IsCovered(seen);
             if (plan.Hidden || !exact || c.Color.A < 1f)
             {
                 continue;
@@ -198,6 +348,26 @@ public sealed class FramePresenter : IDisposable
         }
     }
 
+    /// <summary>Frame pixels a turning quad can reach: the box around its four corners, a pixel wider each way.</summary>
+    private static RectInt TurnedBounds(in DrawCommand c)
+    {
+        var (sin, cos) = MathF.SinCos(c.Rotation);
+        var origin = Origin(c);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var (u, v) in (ReadOnlySpan<(float, float)>)[(0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f)])
+        {
+            var x = ((u * c.Source.Width) - origin.X) * c.Scale.X;
+            var y = ((v * c.Source.Height) - origin.Y) * c.Scale.Y;
+            var fx = c.Position.X + (x * cos) - (y * sin);
+            var fy = c.Position.Y + (x * sin) + (y * cos);
+            (left, top, right, bottom) = (MathF.Min(left, fx), MathF.Min(top, fy), MathF.Max(right, fx), MathF.Max(bottom, fy));
+        }
+
+        var l = (int)MathF.Floor(left) - 1;
+        var t = (int)MathF.Floor(top) - 1;
+        return new RectInt(l, t, (int)MathF.Ceiling(right) + 1 - l, (int)MathF.Ceiling(bottom) + 1 - t);
+    }
+
     private void CoverOpaquePieces(in DrawCommand c, Rectangle place, RectInt seen, SpriteCoverage.Piece[] pieces)
     {
         foreach (var piece in pieces)
@@ -205,7 +375,7 @@ public sealed class FramePresenter : IDisposable
             if (piece.Opaque)
             {
                 var at = PieceAt(c, place, piece.Area);
-                _cover.Cover(Intersect(new RectInt(at.X, at.Y, at.Width, at.Height), seen));
+                _cover.Cover(Intersect(ToRect(at), seen));
             }
         }
     }
@@ -370,6 +540,7 @@ public sealed class FramePresenter : IDisposable
         }
 
         _batch.Dispose();
+        _still.Dispose();
     }
 
     /// <summary>What drawing one command comes to once the commands after it are known.</summary>
@@ -380,6 +551,9 @@ public sealed class FramePresenter : IDisposable
 
         /// <summary>An upright quad's rectangle of frame pixels.</summary>
         public Rectangle Place;
+
+        /// <summary>The frame pixels the command can change.</summary>
+        public RectInt Area;
 
         /// <summary>Nothing the command would draw is seen.</summary>
         public bool Hidden;
