@@ -73,7 +73,12 @@ public sealed class FramePresenter : IDisposable
             }
         }
 
-        _device.Clear(XnaColor.Black);
+        // The picture is copied over the whole frame; only bars around it need the device's clear.
+        if (!still || _frame != new RectInt(0, 0, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            _device.Clear(XnaColor.Black);
+        }
+
         _open = false;
         if (still)
         {
