@@ -19,7 +19,7 @@ internal sealed class StillLayer : IDisposable
     /// Frame pixels a command must reach to go into the picture: a small one costs little to draw every frame, and
     /// an idle hero's breathing or a blinking light would have the picture drawn again each time it changes.
     /// </summary>
-    public const int SmallestStill = 32 * 32;
+    public const int SmallestStill = 20 * 20;
 
     /// <summary>Drawing the picture again stalls a software renderer, so it is drawn at most once in this many frames.</summary>
     private const int FramesBetweenDrawings = 10;
