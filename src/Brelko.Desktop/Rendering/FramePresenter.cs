@@ -61,7 +61,7 @@ public sealed class FramePresenter : IDisposable
         var exact = _scale.X >= 1f && IsWhole(_scale.X) && IsWhole(_scale.Y);
         Plan(commands, start, exact);
         var still = exact && ChooseStill(commands, start);
-        if (still && !_still.Holds(commands, _isStill, VirtualFrame.Width, VirtualFrame.Height))
+        if (still && !_still.Holds(commands, _isStill))
         {
             if (_still.MayDrawAgain)
             {
@@ -145,11 +145,11 @@ public sealed class FramePresenter : IDisposable
         return any;
     }
 
-    /// <summary>Draws the still commands, whole, into the picture at the window's scale, over black as the back buffer starts.</summary>
+    /// <summary>Draws the still commands, whole, into the picture at the frame's own size, over black as the back buffer starts.</summary>
     private void DrawStillPicture(ReadOnlySpan<DrawCommand> commands, int start)
     {
         var shown = _frame;
-        _device.SetRenderTarget(_still.Target(_device, VirtualFrame.Width, VirtualFrame.Height));
+        _device.SetRenderTarget(_still.Target(_device));
         Place(new RectInt(0, 0, VirtualFrame.Width, VirtualFrame.Height));
         _device.Clear(XnaColor.Black);
         _open = false;
@@ -203,7 +203,7 @@ public sealed class FramePresenter : IDisposable
         if (IsUpright(c))
         {
             var place = plan.Place;
-            if (coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
+            if (PiecesOf(c, plan) is { } pieces)
             {
                 DrawPieces(c, tex.Pixels, place, pieces, color, effects);
             }
@@ -272,10 +272,13 @@ public sealed class FramePresenter : IDisposable
     /// A clear, or an upright quad at a whole scale: every frame pixel it fills is one colour, so it can be drawn
     /// at the frame's own size and blown up with the rest of the picture.
     /// </summary>
-    private static bool OnWholePixels(in DrawCommand c) => c.Kind == DrawKind.Clear || (IsUpright(c) && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y));
+    private static bool OnWholePixels(in DrawCommand c) => c.Kind == DrawKind.Clear || IsUprightAtWholeScale(c);
 
+    private static bool IsUprightAtWholeScale(in DrawCommand c) => IsUpright(c) && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y);
+
+    /// <summary>A large picture's pieces, which are drawn one by one only at a whole scale.</summary>
     private static SpriteCoverage.Piece[]? PiecesOf(in DrawCommand c, in Planned plan) =>
-        c.Kind == DrawKind.Quad && IsUpright(c) && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y) ? plan.Coverage?.Pieces : null;
+        c.Kind == DrawKind.Quad && IsUprightAtWholeScale(c) ? plan.Coverage?.Pieces : null;
 
     private static RectInt ToRect(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
 
@@ -346,7 +349,7 @@ public sealed class FramePresenter : IDisposable
             {
                 _cover.Cover(seen);
             }
-            else if (plan.Coverage.Pieces is { } pieces && IsWhole(c.Scale.X) && IsWhole(c.Scale.Y))
+            else if (PiecesOf(c, plan) is { } pieces)
             {
                 CoverOpaquePieces(c, plan.Place, seen, pieces);
             }

@@ -53,10 +53,10 @@ internal sealed class StillLayer : IDisposable
         _frame++;
     }
 
-    /// <summary>True when the picture holds exactly the given still commands, in their order, at this size.</summary>
-    public bool Holds(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<bool> still, int width, int height)
+    /// <summary>True when the picture holds exactly the given still commands, in their order.</summary>
+    public bool Holds(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<bool> still)
     {
-        if (_picture is not { } p || p.Width != width || p.Height != height)
+        if (_picture is null)
         {
             return false;
         }
@@ -80,17 +80,9 @@ internal sealed class StillLayer : IDisposable
         return n == _held.Count;
     }
 
-    /// <summary>A render target of the given size to draw the picture into; afterwards call <see cref="Drawn"/>.</summary>
-    public RenderTarget2D Target(GraphicsDevice device, int width, int height)
-    {
-        if (_picture is not { } p || p.Width != width || p.Height != height)
-        {
-            _picture?.Dispose();
-            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
-        }
-
-        return _picture;
-    }
+    /// <summary>The render target, of the frame's own size, to draw the picture into; afterwards call <see cref="Drawn"/>.</summary>
+    public RenderTarget2D Target(GraphicsDevice device) =>
+        _picture ??= new RenderTarget2D(device, VirtualFrame.Width, VirtualFrame.Height, false, SurfaceFormat.Color, DepthFormat.None);
 
     /// <summary>The picture now holds these still commands.</summary>
     public void Drawn(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<bool> still)

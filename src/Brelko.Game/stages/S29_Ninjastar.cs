@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Blocks;
 
 namespace Brelko.Game.Stages;
 
@@ -21,11 +22,6 @@ public sealed class S29_Ninjastar : Component
     protected override void Awake()
     {
         Entity.Position = new Vector2(-0.5f * distance, Entity.Position.Y);
-        Entity.TweenPositionX(distance, duration)
-            .SetRelative()
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .SetLoops(-1, LoopType.Yoyo)
-            .Goto(0.5f * duration, andPlay: true);
+        Shuttle.FromMiddle(Entity, distance, duration, ease, local: false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brelko.Engine.Core;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Blocks;
 
 namespace Brelko;
 
@@ -21,11 +22,6 @@ public sealed class S53Platform : Platform
     public override void Move()
     {
         Entity.LocalPosition = new Vector2(-0.5f * distance, Entity.LocalPosition.Y);
-        Entity.TweenLocalPositionX(distance, duration)
-            .SetRelative()
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .SetLoops(-1, LoopType.Yoyo)
-            .Goto(0.5f * duration, andPlay: true);
+        Shuttle.FromMiddle(Entity, distance, duration, ease, local: true);
     }
 }

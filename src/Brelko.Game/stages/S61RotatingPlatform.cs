@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brelko.Engine.Tweening;
+using Brelko.Game.Blocks;
 
 namespace Brelko.Game.Stages;
 
@@ -19,11 +20,6 @@ public sealed class S61RotatingPlatform : Brelko.Platform
     protected override void Awake()
     {
         Entity.LocalPosition -= new Vector2(0.5f * distance, 0f);
-        Entity.TweenLocalPositionX(distance, duration)
-            .SetRelative()
-            .SetEase(ease)
-            .SetUpdate(UpdateType.Fixed)
-            .SetLoops(-1, LoopType.Yoyo)
-            .Goto(0.5f * duration, andPlay: true);
+        Shuttle.FromMiddle(Entity, distance, duration, ease, local: true);
     }
 }
